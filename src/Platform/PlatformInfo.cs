@@ -1,5 +1,0 @@
-namespace Platform;
-
-internal static class PlatformInfo
-{
-}

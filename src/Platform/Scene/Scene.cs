@@ -1,0 +1,187 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>A step run at each fixed physics step, after the components' fixed steps.</summary>
+public interface IFixedStepSystem
+{
+    void Step(float stepTime);
+}
+
+/// <summary>The scene tree, its clock and the frame loop that drives it.</summary>
+public sealed class Scene
+{
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _pendingRegistrations = new();
+    private readonly List<(SceneObject Obj, double At)> _destroyQueue = new();
+    private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private double _fixedAccumulator;
+
+    public Scene(Vector2? canvasSize = null)
+    {
+        CanvasSize = canvasSize ?? new Vector2(1080, 1920);
+        Loop = new FrameLoop(this);
+        Ui = new UiSystem(this);
+    }
+
+    public Vector2 CanvasSize { get; }
+    public FrameLoop Loop { get; }
+    public UiSystem Ui { get; }
+    internal List<SceneObject> Roots { get; } = new();
+    public IReadOnlyList<SceneObject> RootObjects => Roots;
+
+    /// <summary>Seconds of frame time since the scene was made.</summary>
+    public double Time { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Length of one physics step in seconds.</summary>
+    public float FixedStep { get; set; } = 0.01f;
+
+    /// <summary>At most this many physics steps per frame, so a long frame never snowballs.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 10;
+
+    internal int LayoutVersion { get; private set; }
+    internal void MarkDirty() => LayoutVersion++;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        if (parent != null) o.SetParent(parent);
+        else Roots.Add(o);
+        MarkDirty();
+        return o;
+    }
+
+    internal void Register(Behaviour b) => _pendingRegistrations.Add(b);
+
+    public void AddFixedStepSystem(IFixedStepSystem s) => _fixedSystems.Add(s);
+    public void RemoveFixedStepSystem(IFixedStepSystem s) => _fixedSystems.Remove(s);
+
+    public WaitSeconds Wait(float seconds) => new(this, seconds);
+
+    /// <summary>Copies a template with its components; the copy keeps the template's placement relative to the new parent.</summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null) => Cloner.Clone(template, parent);
+
+    /// <summary>Destroys an object; it is removed at the end of the frame (after the delay, when one is given).</summary>
+    public void Destroy(SceneObject? obj, float delay = 0)
+    {
+        if (obj == null || !obj.Exists) return;
+        if (delay <= 0) obj.IsDestroyPending = true;
+        _destroyQueue.Add((obj, Time + Math.Max(0, delay)));
+    }
+
+    public void DestroyChildren(SceneObject parent)
+    {
+        foreach (var ch in parent.Children) Destroy(ch);
+    }
+
+    /// <summary>All objects with the tag, shown or not, in tree order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var r in Roots) Walk(r);
+        return list;
+
+        void Walk(SceneObject o)
+        {
+            if (o.Tag == tag && !o.IsDestroyPending) list.Add(o);
+            foreach (var ch in o.Children) Walk(ch);
+        }
+    }
+
+    public List<T> FindAll<T>(bool includeHidden = true) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in Roots.ToArray()) list.AddRange(r.GetComponentsInChildren<T>(includeHidden));
+        return list;
+    }
+
+    /// <summary>One frame: input, physics steps, start steps, per-frame steps, delayed calls, waiting operations, removals.</summary>
+    public void Tick(float deltaTime, InputFrame? input = null)
+    {
+        FrameCount++;
+        Time += deltaTime;
+        FlushRegistrations();
+        if (input != null) Ui.Process(input, deltaTime);
+
+        _fixedAccumulator += deltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= FixedStep - 1e-9 && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= FixedStep;
+            steps++;
+            FlushRegistrations();
+            foreach (var b in ActiveBehaviours()) if (b.Started) b.FixedUpdate(FixedStep);
+            foreach (var s in _fixedSystems.ToArray()) s.Step(FixedStep);
+        }
+        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
+
+        FlushRegistrations();
+        var active = ActiveBehaviours();
+        foreach (var b in active)
+        {
+            if (b.Started || !b.Exists || !b.Object.ActiveInHierarchy) continue;
+            b.Started = true;
+            b.Start();
+        }
+        foreach (var b in active)
+            if (b.Started && b.Exists && b.Object.ActiveInHierarchy) b.Update(deltaTime);
+
+        Loop.RunInvokes();
+        Loop.ResumeRoutines();
+        ProcessDestroyQueue();
+    }
+
+    private void FlushRegistrations()
+    {
+        if (_pendingRegistrations.Count == 0) return;
+        _behaviours.AddRange(_pendingRegistrations);
+        _pendingRegistrations.Clear();
+    }
+
+    private List<Behaviour> _activeScratch = new();
+
+    private List<Behaviour> ActiveBehaviours()
+    {
+        _activeScratch.Clear();
+        foreach (var r in Roots) CollectActive(r, _activeScratch);
+        return _activeScratch;
+    }
+
+    private static void CollectActive(SceneObject o, List<Behaviour> acc)
+    {
+        if (!o.ActiveSelf) return;
+        foreach (var c in o.Components) acc.Add(c);
+        foreach (var ch in o.Children) CollectActive(ch, acc);
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        if (_destroyQueue.Count == 0) return;
+        var due = _destroyQueue.Where(d => d.At <= Time).Select(d => d.Obj).Distinct().ToList();
+        _destroyQueue.RemoveAll(d => d.At <= Time);
+        foreach (var o in due)
+        {
+            if (!o.Exists) continue;
+            var comps = new List<Behaviour>();
+            Gather(o, comps);
+            o.Detach();
+            o.MarkRemoved();
+            Ui.OnRemoved(o);
+            foreach (var c in comps)
+            {
+                Loop.StopOwnedBy(c);
+                c.OnDestroy();
+            }
+        }
+        _behaviours.RemoveAll(b => !b.Exists);
+        MarkDirty();
+
+        static void Gather(SceneObject o, List<Behaviour> acc)
+        {
+            acc.AddRange(o.Components);
+            foreach (var ch in o.Children) Gather(ch, acc);
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>A component that takes taps routed to its object.</summary>
+public interface ITapTarget
+{
+    bool Interactable { get; }
+    void OnPress(Vector2 canvasPoint) { }
+    void OnTap(Vector2 canvasPoint);
+}
+
+/// <summary>Tints a graphic while pressed or disabled.</summary>
+public abstract class Selectable : Behaviour, ITapTarget
+{
+    public bool Interactable { get; set; } = true;
+    public Graphic? TargetGraphic;
+    public Color PressedTint = new(0.82f, 0.82f, 0.82f);
+    public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);
+
+    [RuntimeState] internal bool Pressed;
+
+    public virtual void OnPress(Vector2 canvasPoint) { }
+    public abstract void OnTap(Vector2 canvasPoint);
+
+    protected internal override void Update(float deltaTime)
+    {
+        if (TargetGraphic == null) return;
+        // The tint multiplies the graphic's own colour when drawn, so code that colours the graphic keeps its colour.
+        TargetGraphic.StateTint = !Interactable ? DisabledTint : Pressed ? PressedTint : Color.White;
+    }
+}
+
+public class Button : Selectable
+{
+    public readonly List<Action> OnClick = new();
+
+    public override void OnTap(Vector2 canvasPoint)
+    {
+        if (!Interactable) return;
+        foreach (var h in OnClick.ToArray()) h();
+    }
+}
+
+/// <summary>An on/off switch. Code sets its state without running handlers; a tap runs the tap handlers, then flips the state and runs the change handlers.</summary>
+public class Toggle : Selectable
+{
+    /// <summary>Run on a tap, before the state changes.</summary>
+    public readonly List<Action> OnTapBefore = new();
+
+    /// <summary>Run after a tap has changed the state, with the new state.</summary>
+    public readonly List<Action<bool>> OnValueChanged = new();
+
+    /// <summary>Shown while the toggle is on.</summary>
+    public SceneObject? Checkmark;
+
+    private bool _isOn;
+
+    public bool IsOn
+    {
+        get => _isOn;
+        set => SetIsOnWithoutNotify(value);
+    }
+
+    public void SetIsOnWithoutNotify(bool on)
+    {
+        _isOn = on;
+        Checkmark?.SetActive(on);
+    }
+
+    public override void OnTap(Vector2 canvasPoint)
+    {
+        if (!Interactable) return;
+        foreach (var h in OnTapBefore.ToArray()) h();
+        SetIsOnWithoutNotify(!_isOn);
+        foreach (var h in OnValueChanged.ToArray()) h(_isOn);
+    }
+
+    protected internal override void Start() => Checkmark?.SetActive(_isOn);
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace Platform;
+
+public interface IClipboard
+{
+    string? GetText();
+    void SetText(string text);
+}
+
+/// <summary>A clipboard kept in memory, for hosts without a system clipboard.</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    private string? _text;
+    public string? GetText() => _text;
+    public void SetText(string text) => _text = text;
+}
+
+/// <summary>Routes pointer, wheel and keyboard input to the widgets, and owns the input focus.</summary>
+public sealed class UiSystem
+{
+    private readonly Scene _scene;
+    private readonly List<(SceneObject Owner, Action Close)> _escapeStack = new();
+    private ITapTarget? _pressTarget;
+    private SceneObject? _pressObject;
+    private ScrollArea? _pressScroll;
+    private Vector2 _pressPoint;
+    private Vector2 _lastPoint;
+    private bool _dragging;
+
+    /// <summary>Pointer travel in canvas units after which a press becomes a drag of the scrolling area beneath it.</summary>
+    public float DragThreshold { get; set; } = 24;
+
+    internal UiSystem(Scene scene) => _scene = scene;
+
+    public InputField? Focused { get; private set; }
+    public ITextMeasurer Measurer { get; set; } = new FixedWidthMeasurer();
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Asked on Esc when no field has focus and no drop-down is open; returns whether it closed something.</summary>
+    public Func<bool>? OnEscape { get; set; }
+
+    public void PushEscape(SceneObject owner, Action close) => _escapeStack.Add((owner, close));
+
+    public void SetFocus(InputField? field)
+    {
+        if (Focused == field) return;
+        var old = Focused;
+        Focused = null;
+        old?.EndEdit();
+        if (field is { Interactable: true } && field.Object.ActiveInHierarchy)
+        {
+            Focused = field;
+            field.OnFocusGained();
+        }
+    }
+
+    internal void OnHidden(SceneObject o)
+    {
+        if (Focused != null && IsWithin(Focused.Object, o)) SetFocus(null);
+    }
+
+    internal void OnRemoved(SceneObject o)
+    {
+        if (Focused != null && IsWithin(Focused.Object, o)) Focused = null;
+        if (_pressObject != null && IsWithin(_pressObject, o)) { _pressTarget = null; _pressObject = null; _pressScroll = null; }
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject ancestor)
+    {
+        for (var c = o; c != null; c = c.Parent) if (c == ancestor) return true;
+        return false;
+    }
+
+    internal void Process(InputFrame input, float deltaTime)
+    {
+        if (input.Pointer is { } p)
+        {
+            if (input.PointerPressed) Press(p);
+            else if (input.PointerHeld && _pressObject != null) Move(p, deltaTime);
+            if (input.PointerReleased) Release(p);
+            if (input.Wheel != 0) Wheel(p, input.Wheel);
+        }
+        else if (input.PointerReleased) CancelPress();
+
+        if (Focused != null && !Focused.Object.ActiveInHierarchy) SetFocus(null);
+
+        if (Focused != null && input.TypedText.Length > 0) Focused.TypeText(input.TypedText);
+        foreach (var k in input.Keys) HandleKey(k);
+    }
+
+    private void HandleKey(KeyPress k)
+    {
+        if (Focused is { } f)
+        {
+            switch (k.Key)
+            {
+                case Key.Escape:
+                    f.Restore();
+                    SetFocus(null);
+                    return;
+                case Key.Enter when !f.Multiline || k.Ctrl:
+                    SetFocus(null);
+                    return;
+                case Key.Enter:
+                    f.TypeText("\n");
+                    return;
+                case Key.Tab:
+                    MoveFocus(k.Shift ? -1 : 1);
+                    return;
+                default:
+                    f.HandleKey(k, Clipboard);
+                    return;
+            }
+        }
+        switch (k.Key)
+        {
+            case Key.Escape:
+                for (var i = _escapeStack.Count - 1; i >= 0; i--)
+                {
+                    var (owner, close) = _escapeStack[i];
+                    _escapeStack.RemoveAt(i);
+                    if (owner.Exists && !owner.IsDestroyPending && owner.ActiveInHierarchy)
+                    {
+                        close();
+                        return;
+                    }
+                }
+                OnEscape?.Invoke();
+                return;
+            case Key.Tab:
+                MoveFocus(k.Shift ? -1 : 1);
+                return;
+        }
+    }
+
+    /// <summary>Focuses the next (or previous) shown field in tree order.</summary>
+    public void MoveFocus(int dir)
+    {
+        var fields = _scene.FindAll<InputField>(includeHidden: false).Where(f => f.Interactable && f.Object.ActiveInHierarchy && !IsCovered(f)).ToList();
+        if (fields.Count == 0) return;
+        var i = Focused == null ? (dir > 0 ? -1 : 0) : fields.IndexOf(Focused);
+        var next = fields[((i + dir) % fields.Count + fields.Count) % fields.Count];
+        SetFocus(next);
+    }
+
+    private bool IsCovered(InputField f) => HitTest(f.Object.WorldCenter) is { } hit && !IsWithin(hit, f.Object);
+
+    private void Press(Vector2 p)
+    {
+        _pressPoint = _lastPoint = p;
+        _dragging = false;
+        var hit = HitTest(p);
+        _pressObject = hit;
+        _pressTarget = hit == null ? null : FindTarget(hit);
+        _pressScroll = hit == null ? null : FindUp<ScrollArea>(hit);
+        if (_pressTarget is Selectable s) s.Pressed = true;
+        _pressTarget?.OnPress(p);
+        // A press outside the focused field ends its entry.
+        if (Focused != null && (hit == null || !IsWithin(hit, Focused.Object))) SetFocus(null);
+    }
+
+    private void Move(Vector2 p, float deltaTime)
+    {
+        if (_pressScroll != null && !_dragging && Math.Abs(p.Y - _pressPoint.Y) > DragThreshold)
+        {
+            _dragging = true;
+            _pressScroll.Dragging = true;
+            if (_pressTarget is Selectable s) s.Pressed = false;
+        }
+        if (_dragging && _pressScroll != null)
+            _pressScroll.Drag(-(p.Y - _lastPoint.Y) / Math.Max(1e-3f, ScaleY(_pressScroll.Object)), deltaTime);
+        _lastPoint = p;
+    }
+
+    private static float ScaleY(SceneObject o)
+    {
+        var m = o.Rect.WorldMatrix;
+        return new Vector2(m.M21, m.M22).Length();
+    }
+
+    private void Release(Vector2 p)
+    {
+        var target = _pressTarget;
+        var obj = _pressObject;
+        var dragged = _dragging;
+        _pressScroll?.Release();
+        CancelPress();
+        if (target == null || obj == null || dragged || !obj.Exists) return;
+        var hit = HitTest(p);
+        if (hit == null || FindTarget(hit) != target) return;
+        if (!target.Interactable) return;
+        target.OnTap(p);
+    }
+
+    private void CancelPress()
+    {
+        if (_pressTarget is Selectable s) s.Pressed = false;
+        _pressTarget = null;
+        _pressObject = null;
+        _pressScroll = null;
+        _dragging = false;
+    }
+
+    private void Wheel(Vector2 p, float notches)
+    {
+        var hit = HitTest(p);
+        var area = hit == null ? null : FindUp<ScrollArea>(hit);
+        area?.Scroll(-notches * area.WheelStep);
+    }
+
+    private static ITapTarget? FindTarget(SceneObject hit)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is ITapTarget t) return t;
+        return null;
+    }
+
+    private static T? FindUp<T>(SceneObject hit) where T : class
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            if (o.GetComponent<T>() is { } t) return t;
+        return null;
+    }
+
+    /// <summary>The topmost shown object at a canvas point that takes hits, honouring draw order and clipping.</summary>
+    public SceneObject? HitTest(Vector2 p)
+    {
+        var roots = _scene.Roots;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            var r = HitTest(roots[i], p);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    private static SceneObject? HitTest(SceneObject o, Vector2 p)
+    {
+        if (!o.ActiveSelf || o.IsDestroyPending) return null;
+        var clips = o.GetComponent<Mask>() != null;
+        if (clips && !o.Rect.ContainsWorldPoint(p)) return null;
+        var children = o.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var r = HitTest(children[i], p);
+            if (r != null) return r;
+        }
+        foreach (var c in o.Components)
+            if (c is Graphic { RaycastTarget: true } && o.Rect.ContainsWorldPoint(p)) return o;
+        if (o.GetComponent<InputField>() is { } && o.Rect.ContainsWorldPoint(p)) return o;
+        return null;
+    }
+}
