@@ -8,7 +8,7 @@ namespace Companion;
 /// The texts are compiled into the app; nothing is read from files at run time.
 /// Meant as a scene component with no instance members; all use goes through the static table.
 /// </summary>
-public class LocalizationUIBase
+public class LocalizationUIBase : Platform.Behaviour
 {
     /// <summary>Number of interface languages; a row's slot is the language index
     /// (0 EN, 1 DE, 2 ES, 3 IT, 4 FR, 5 PT, 6 PL, 7 RU, 8 CN).</summary>

@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>Runs a scene without a window on a fixed clock, with scripted taps, text and keys.</summary>
+public sealed class HeadlessHost
+{
+    private readonly InputFrame _input = new();
+
+    public HeadlessHost(Scene? scene = null, float frameTime = 1f / 60f)
+    {
+        Scene = scene ?? new Scene();
+        FrameTime = frameTime;
+    }
+
+    public Scene Scene { get; }
+    public float FrameTime { get; }
+
+    /// <summary>Runs frames; input queued since the last frame goes with the first.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Scene.Tick(FrameTime, _input);
+            _input.Clear();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds, sleeping a little between them so network replies can arrive.</summary>
+    public bool StepUntil(Func<bool> done, int maxFrames = 600, int sleepMs = 2)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            Step();
+            if (sleepMs > 0) Thread.Sleep(sleepMs);
+        }
+        return done();
+    }
+
+    /// <summary>Presses and releases at a canvas point over two frames.</summary>
+    public void TapAt(Vector2 point)
+    {
+        _input.Pointer = point;
+        _input.PointerPressed = true;
+        _input.PointerHeld = true;
+        Step();
+        _input.Pointer = point;
+        _input.PointerReleased = true;
+        _input.PointerHeld = false;
+        Step();
+    }
+
+    /// <summary>Taps the centre of an object; fails if something else would take the tap there.</summary>
+    public void Tap(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) throw new InvalidOperationException($"'{obj}' is not shown.");
+        var p = obj.WorldCenter;
+        var hit = Scene.Ui.HitTest(p);
+        var inside = false;
+        for (var o = hit; o != null && !inside; o = o.Parent) inside = o == obj;
+        if (!inside) throw new InvalidOperationException($"A tap on '{obj}' would land on '{hit?.ToString() ?? "nothing"}'.");
+        TapAt(p);
+    }
+
+    /// <summary>Drags from one point to another over a number of frames.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        _input.Pointer = from;
+        _input.PointerPressed = true;
+        _input.PointerHeld = true;
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            _input.Pointer = Vector2.Lerp(from, to, i / (float)frames);
+            _input.PointerHeld = true;
+            Step();
+        }
+        _input.Pointer = to;
+        _input.PointerReleased = true;
+        _input.PointerHeld = false;
+        Step();
+    }
+
+    public void Wheel(Vector2 at, float notches)
+    {
+        _input.Pointer = at;
+        _input.Wheel = notches;
+        Step();
+    }
+
+    public void Type(string text)
+    {
+        _input.TypedText += text;
+        Step();
+    }
+
+    public void Press(Key key, bool shift = false, bool ctrl = false)
+    {
+        _input.Keys.Add(new KeyPress(key, shift, ctrl));
+        Step();
+    }
+
+    /// <summary>Focuses a field by tapping it, types, and ends the entry with Enter.</summary>
+    public void Enter(SceneObject field, string text, bool replace = true)
+    {
+        Tap(field);
+        if (replace) Press(Key.A, ctrl: true);
+        Type(text);
+        Press(Key.Enter, ctrl: field.GetComponent<InputField>()?.Multiline == true);
+    }
+}

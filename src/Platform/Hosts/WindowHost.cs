@@ -1,0 +1,145 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Platform;
+
+/// <summary>Settings of the desktop window.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "App";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public int TargetFps { get; init; } = 60;
+    public required byte[] FontData { get; init; }
+    public int FontBaseSize { get; init; } = 48;
+    public IEnumerable<int> PreloadCodepoints { get; init; } = Array.Empty<int>();
+    public Color Background { get; init; } = Color.FromHex(0x1E1A16);
+}
+
+/// <summary>Runs a scene in a resizable desktop window: mouse as touch, keyboard for fields and questions.</summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly WindowOptions _options;
+    private readonly InputFrame _input = new();
+    private readonly DesktopServices? _desktop;
+    private FontAtlas? _font;
+    private SceneRenderer? _renderer;
+    private string? _screenshotPath;
+
+    public WindowHost(WindowOptions options, ISystemServices services)
+    {
+        _options = options;
+        Services = services;
+        _desktop = services as DesktopServices;
+    }
+
+    public ISystemServices Services { get; }
+    public SceneRenderer? Renderer => _renderer;
+    public FontAtlas? Font => _font;
+    public double LastFrameCpuMs { get; private set; }
+
+    /// <summary>Opens the window; returns false when no display can be had.</summary>
+    public bool Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(_options.TargetFps);
+        Raylib.SetWindowMinSize(270, 480);
+        _font = new FontAtlas(_options.FontData, _options.FontBaseSize, _options.PreloadCodepoints);
+        _renderer = new SceneRenderer(_font);
+        return true;
+    }
+
+    /// <summary>Saves the next drawn frame as a PNG file.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>Runs frames until the window closes, the app quits, or the frame limit is reached.</summary>
+    public void Run(Scene scene, int maxFrames = int.MaxValue, Action<long>? afterFrame = null)
+    {
+        if (_renderer == null || _font == null) throw new InvalidOperationException("The window is not open.");
+        scene.Ui.Measurer = _font;
+        scene.Ui.Clipboard = new RaylibClipboard();
+        var sw = new System.Diagnostics.Stopwatch();
+        for (long frame = 0; frame < maxFrames; frame++)
+        {
+            if (Raylib.WindowShouldClose() || Services.QuitRequested) break;
+            sw.Restart();
+            _renderer.Layout(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Gather(scene);
+            var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            scene.Tick(dt, _input);
+            _input.Clear();
+            _desktop?.Tick();
+
+            Raylib.BeginDrawing();
+            var (r, g, b, a) = _options.Background.ToBytes();
+            Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+            _renderer.Draw(scene);
+            LastFrameCpuMs = sw.Elapsed.TotalMilliseconds;
+            if (_screenshotPath != null)
+            {
+                var img = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(img, _screenshotPath);
+                Raylib.UnloadImage(img);
+                _screenshotPath = null;
+            }
+            Raylib.EndDrawing();
+            afterFrame?.Invoke(frame);
+        }
+    }
+
+    private void Gather(Scene scene)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var canvasPoint = _renderer!.ScreenToCanvas(mouse);
+        _input.Pointer = canvasPoint;
+        _input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        _input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        _input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _input.Wheel = Raylib.GetMouseWheelMove();
+
+        var typed = new System.Text.StringBuilder();
+        for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+            if (cp >= 32) typed.Append(char.ConvertFromUtf32(cp));
+        _input.TypedText = typed.ToString();
+
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+                   || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        foreach (var (rk, k) in KeyMap)
+        {
+            if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk))
+            {
+                var isLetter = k is Key.A or Key.C or Key.X or Key.V;
+                if (isLetter && !ctrl) continue;
+                _input.Keys.Add(new KeyPress(k, shift, ctrl));
+            }
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.KpEnter)) _input.Keys.Add(new KeyPress(Key.Enter, shift, ctrl));
+    }
+
+    private static readonly (KeyboardKey, Key)[] KeyMap =
+    {
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.A, Key.A), (KeyboardKey.C, Key.C),
+        (KeyboardKey.X, Key.X), (KeyboardKey.V, Key.V),
+    };
+
+    public void Dispose()
+    {
+        _font?.Dispose();
+        _font = null;
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    private sealed class RaylibClipboard : IClipboard
+    {
+        public string? GetText() => Raylib.GetClipboardText_();
+        public void SetText(string text) => Raylib.SetClipboardText(text);
+    }
+}
