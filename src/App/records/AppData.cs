@@ -21,3 +21,14 @@ public class AppData : Platform.Behaviour
         public int heroID = -1;
     }
 }
+
+public static class SaveFileCodec
+{
+    public static bool TryLoad(string path, out int languageID, out List<bool> flags, out List<AppData.game> games)
+    {
+        languageID = 0; flags = new(); games = new();
+        return false;
+    }
+
+    public static bool SaveAtomically(string path, int languageID, List<bool> flags, List<AppData.game> games) => false;
+}
