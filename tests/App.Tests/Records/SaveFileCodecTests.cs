@@ -120,8 +120,18 @@ public class SaveFileCodecTests
         byte[] flipped = (byte[])valid.Clone();
         for (int i = 40; i < flipped.Length; i += 97)
             flipped[i] ^= 0x5A;
+        // The flags' element array claims two thousand million entries in a file of a few hundred bytes.
+        byte[] huge = Bytes(2, Flag1, new List<AppData.game>());
+        Replace(huge, new byte[] { 0x0F, 2, 0, 0, 0, 9, 0, 0, 0, 1 }, new byte[] { 0x0F, 2, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0x7F, 1 });
+        byte[] oversize = Bytes(2, Flag1, new List<AppData.game>());
+        Replace(oversize, new byte[] { 9, 2, 0, 0, 0, 9, 0, 0, 0 }, new byte[] { 9, 2, 0, 0, 0, 10, 0, 0, 0 });
+        byte[] negative = Bytes(2, Flag1, new List<AppData.game>());
+        Replace(negative, new byte[] { 9, 2, 0, 0, 0, 9, 0, 0, 0 }, new byte[] { 9, 2, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF });
         return new TheoryData<string, byte[]>
         {
+            { "huge array length", huge },
+            { "list count beyond its elements", oversize },
+            { "negative list count", negative },
             { "empty", Array.Empty<byte>() },
             { "noise", noise },
             { "text", Encoding.UTF8.GetBytes("{\"languageID\":3}") },
