@@ -9,13 +9,11 @@ namespace Companion;
 /// </summary>
 public class AppData
 {
-    public const int LanguageCount = 9;
-
     public static int languageID = 0;
 
     public static List<string> language_codes = new() { "EN", "DE", "ES", "IT", "FR", "PT", "PL", "RU", "CN" };
 
-    public static List<bool> toggles_language_download = NewList(LanguageCount, false);
+    public static List<bool> toggles_language_download = RecordShape.NewList(RecordShape.LanguageCount, false);
 
     public static string server_path = ContentServerSettings.BaseAddress;
 
@@ -24,12 +22,6 @@ public class AppData
     /// <summary>A campaign record.</summary>
     public class game
     {
-        public const int MapCount = 4;
-        public const int MapEntries = 20;
-        public const int VentureCount = 16;
-        public const int VentureObjectives = 3;
-        public const int HeroSlots = 5;
-
         public string game_name = "";
         public string timestamp = "";
         public int act = 0;
@@ -43,16 +35,14 @@ public class AppData
         public List<int> power_cooldowns = new();
         public List<player> players = new();
         public int languageID = 0;
-        public List<List<int>> mapData = NewGrid(MapCount, MapEntries, 0);
-        public List<List<int>> journeyNotesData = NewGrid(MapCount, MapEntries, 0);
-        public List<List<bool>> venturesData = NewGrid(VentureCount, VentureObjectives, false);
+        public List<List<int>> mapData = RecordShape.NewGrid(RecordShape.MapCount, RecordShape.MapEntries, 0);
+        public List<List<int>> journeyNotesData = RecordShape.NewGrid(RecordShape.MapCount, RecordShape.MapEntries, 0);
+        public List<List<bool>> venturesData = RecordShape.NewGrid(RecordShape.VentureCount, RecordShape.VentureObjectives, false);
     }
 
     /// <summary>A hero record; every campaign holds five.</summary>
     public class player
     {
-        public const int SlotCount = 21;
-
         public string player_name = "";
         public int heroID = -1;
         public int soulrank = 1;
@@ -62,29 +52,13 @@ public class AppData
         public int artifactID = -1;
         public int main_weaponID = -1;
         public int secondary_weaponID = -1;
-        public List<int> powers = NewList(SlotCount, -1);
-        public List<int> inventory_items = NewList(SlotCount, -1);
+        public List<int> powers = RecordShape.NewList(RecordShape.SlotCount, -1);
+        public List<int> inventory_items = RecordShape.NewList(RecordShape.SlotCount, -1);
         public List<int> forged_items = new();
         public List<int> conditions = new();
         public int damage = 0;
         public int hits = 0;
         public int shields = 0;
         public int magic_shields = 0;
-    }
-
-    internal static List<T> NewList<T>(int count, T value)
-    {
-        var list = new List<T>(count);
-        for (int i = 0; i < count; i++)
-            list.Add(value);
-        return list;
-    }
-
-    internal static List<List<T>> NewGrid<T>(int rows, int columns, T value)
-    {
-        var grid = new List<List<T>>(rows);
-        for (int i = 0; i < rows; i++)
-            grid.Add(NewList(columns, value));
-        return grid;
     }
 }

@@ -17,7 +17,7 @@ public static partial class SaveFileCodec
     public static bool TryRead(Stream stream, out int languageID, out List<bool> flags, out List<AppData.game> games)
     {
         languageID = 0;
-        flags = AppData.NewList(AppData.LanguageCount, false);
+        flags = RecordShape.NewList(RecordShape.LanguageCount, false);
         games = new List<AppData.game>();
         try
         {
@@ -172,10 +172,10 @@ public static partial class SaveFileCodec
         game.players ??= new();
         for (int i = 0; i < game.players.Count; i++)
             game.players[i] ??= new AppData.player();
-        FitLength(game.players, AppData.game.HeroSlots, () => new AppData.player());
-        game.mapData = FitGrid(game.mapData, AppData.game.MapCount, AppData.game.MapEntries, 0);
-        game.journeyNotesData = FitGrid(game.journeyNotesData, AppData.game.MapCount, AppData.game.MapEntries, 0);
-        game.venturesData = FitGrid(game.venturesData, AppData.game.VentureCount, AppData.game.VentureObjectives, false);
+        FitLength(game.players, RecordShape.HeroSlots, () => new AppData.player());
+        game.mapData = FitGrid(game.mapData, RecordShape.MapCount, RecordShape.MapEntries, 0);
+        game.journeyNotesData = FitGrid(game.journeyNotesData, RecordShape.MapCount, RecordShape.MapEntries, 0);
+        game.venturesData = FitGrid(game.venturesData, RecordShape.VentureCount, RecordShape.VentureObjectives, false);
     }
 
     internal static void Repair(AppData.player player)
@@ -185,8 +185,8 @@ public static partial class SaveFileCodec
         player.inventory_items ??= new();
         player.forged_items ??= new();
         player.conditions ??= new();
-        FitLength(player.powers, AppData.player.SlotCount, () => -1);
-        FitLength(player.inventory_items, AppData.player.SlotCount, () => -1);
+        FitLength(player.powers, RecordShape.SlotCount, () => -1);
+        FitLength(player.inventory_items, RecordShape.SlotCount, () => -1);
     }
 
     private static List<List<T>> FitGrid<T>(List<List<T>>? grid, int rows, int columns, T empty)

@@ -92,7 +92,7 @@ public static partial class SaveFileCodec
     {
         setAsidePath = null;
         languageID = 0;
-        flags = AppData.NewList(AppData.LanguageCount, false);
+        flags = RecordShape.NewList(RecordShape.LanguageCount, false);
         games = new List<AppData.game>();
         if (!File.Exists(path))
             return false;
@@ -157,11 +157,11 @@ public static partial class SaveFileCodec
     }
 
     internal static int ValidLanguage(int languageID)
-        => languageID is >= 0 and < AppData.LanguageCount ? languageID : 0;
+        => languageID is >= 0 and < RecordShape.LanguageCount ? languageID : 0;
 
     internal static List<bool> NineFlags(IReadOnlyList<bool>? stored)
     {
-        var flags = AppData.NewList(AppData.LanguageCount, false);
+        var flags = RecordShape.NewList(RecordShape.LanguageCount, false);
         if (stored != null)
             for (int i = 0; i < flags.Count && i < stored.Count; i++)
                 flags[i] = stored[i];

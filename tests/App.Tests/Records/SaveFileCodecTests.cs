@@ -107,7 +107,7 @@ public class SaveFileCodecTests
             if (read.Ok)
                 Assert.Fail($"a file cut at {length} of {whole.Length} bytes read");
         }
-        // The brief case: ends in the middle of stream 3, so the first two are not applied either.
+        // Ending inside stream 3 also keeps what streams 1 and 2 held from being applied.
         AssertDefaults(Read(whole[..(streams12 + (whole.Length - streams12) / 2)]));
     }
 

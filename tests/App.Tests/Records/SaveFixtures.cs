@@ -38,7 +38,7 @@ internal static class SaveFixtures
         game.journeyNotesData[3][seed] = 2;
         game.venturesData[15][2] = true;
         game.venturesData[seed][0] = true;
-        for (int slot = 0; slot < AppData.game.HeroSlots; slot++)
+        for (int slot = 0; slot < RecordShape.HeroSlots; slot++)
             game.players.Add(Hero(seed * 10 + slot, slot));
         return game;
     }
