@@ -1,0 +1,211 @@
+using System.Formats.Nrbf;
+using System.Reflection.Metadata;
+
+namespace Companion;
+
+public static partial class SaveFileCodec
+{
+    /// <summary>The stored shape does not match the save file's.</summary>
+    private sealed class ShapeException(string message) : Exception(message);
+
+    /// <summary>
+    /// Reads the three streams. Types are matched by name without their library, so files of
+    /// any writer that used these class names read. The input is untrusted: anything that does
+    /// not decode or has another shape gives false, and the outputs are then the defaults.
+    /// Read records are brought to the shape the screens rely on (see <see cref="Repair(AppData.game)"/>).
+    /// </summary>
+    public static bool TryRead(Stream stream, out int languageID, out List<bool> flags, out List<AppData.game> games)
+    {
+        languageID = 0;
+        flags = RecordShape.NewList(RecordShape.LanguageCount, false);
+        games = new List<AppData.game>();
+        try
+        {
+            var options = new PayloadOptions();
+            if (NrbfDecoder.Decode(stream, options, leaveOpen: true) is not PrimitiveTypeRecord<int> storedLanguage)
+                return false;
+
+            if (NrbfDecoder.Decode(stream, options, leaveOpen: true) is not ClassRecord flagList
+                || !IsListOf(flagList.TypeName, "System.Boolean"))
+                return false;
+            List<bool> storedFlags = ReadFlagList(flagList);
+
+            if (NrbfDecoder.Decode(stream, options, leaveOpen: true) is not ClassRecord gameList
+                || !IsListOf(gameList.TypeName, GameClassName))
+                return false;
+            // A null campaign has nothing to keep; the list closes up.
+            List<AppData.game> storedGames = ReadRecordList(gameList, GameClassName, ReadGame).OfType<AppData.game>().ToList();
+
+            languageID = ValidLanguage(storedLanguage.Value);
+            flags = NineFlags(storedFlags);
+            games = storedGames;
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsListOf(TypeName type, string elementName)
+    {
+        if (!type.IsConstructedGenericType || type.GetGenericTypeDefinition().FullName != "System.Collections.Generic.List`1")
+            return false;
+        var arguments = type.GetGenericArguments();
+        return arguments.Length == 1 && arguments[0].FullName == elementName;
+    }
+
+    private static AppData.game ReadGame(ClassRecord record)
+    {
+        var game = new AppData.game();
+        ReadMembers(record, GameMembers, game);
+        Repair(game);
+        return game;
+    }
+
+    private static AppData.player ReadPlayer(ClassRecord record)
+    {
+        var player = new AppData.player();
+        ReadMembers(record, PlayerMembers, player);
+        Repair(player);
+        return player;
+    }
+
+    /// <summary>A member the record lacks keeps the constructor's default; one it has must be of its kind.</summary>
+    private static void ReadMembers<T>(ClassRecord record, Member<T>[] members, T target)
+    {
+        foreach (var member in members)
+        {
+            if (!record.HasMember(member.Name))
+                continue;
+            object? value = member.Kind switch
+            {
+                Field.Text => record.GetString(member.Name),
+                Field.Int => record.GetInt32(member.Name),
+                Field.Flag => record.GetBoolean(member.Name),
+                Field.IntList => ReadIntList(record.GetClassRecord(member.Name)),
+                Field.IntGrid => ReadOptional(record.GetClassRecord(member.Name), list => ReadRecordList(list, null, ReadIntListRecord)),
+                Field.FlagGrid => ReadOptional(record.GetClassRecord(member.Name), list => ReadRecordList(list, null, ReadFlagList)),
+                Field.PlayerList => ReadOptional(record.GetClassRecord(member.Name), list => ReadRecordList(list, PlayerClassName, ReadPlayer)),
+                _ => throw new ShapeException(member.Name),
+            };
+            member.Set(target, value);
+        }
+    }
+
+    private static TResult? ReadOptional<TResult>(ClassRecord? record, Func<ClassRecord, TResult> read) where TResult : class
+        => record is null ? null : read(record);
+
+    private static List<int>? ReadIntList(ClassRecord? list) => list is null ? null : ReadIntListRecord(list);
+
+    private static List<int> ReadIntListRecord(ClassRecord list) => ReadPrimitiveList<int>(list);
+
+    private static List<bool> ReadFlagList(ClassRecord list) => ReadPrimitiveList<bool>(list);
+
+    private static List<T> ReadPrimitiveList<T>(ClassRecord list) where T : unmanaged
+    {
+        int size = ListSize(list);
+        var result = new List<T>(size);
+        if (size == 0)
+            return result;
+        if (list.GetArrayRecord("_items") is not SZArrayRecord<T> items)
+            throw new ShapeException("list elements");
+        T[] elements = items.GetArray();
+        if (size > elements.Length)
+            throw new ShapeException("list size");
+        for (int i = 0; i < size; i++)
+            result.Add(elements[i]);
+        return result;
+    }
+
+    /// <summary>A list whose elements are objects; null elements stay, in place.</summary>
+    private static List<T?> ReadRecordList<T>(ClassRecord list, string? elementName, Func<ClassRecord, T> read) where T : class
+    {
+        int size = ListSize(list);
+        var result = new List<T?>(size);
+        if (size == 0)
+            return result;
+        if (list.GetArrayRecord("_items") is not SZArrayRecord<SerializationRecord> items)
+            throw new ShapeException("list elements");
+        SerializationRecord?[] elements = items.GetArray();
+        if (size > elements.Length)
+            throw new ShapeException("list size");
+        for (int i = 0; i < size; i++)
+        {
+            switch (elements[i])
+            {
+                case null:
+                    result.Add(null);
+                    break;
+                case ClassRecord element when elementName is null || element.TypeName.FullName == elementName:
+                    result.Add(read(element));
+                    break;
+                default:
+                    throw new ShapeException("list element");
+            }
+        }
+        return result;
+    }
+
+    private static int ListSize(ClassRecord list)
+    {
+        int size = list.GetInt32("_size");
+        if (size < 0)
+            throw new ShapeException("list size");
+        return size;
+    }
+
+    /// <summary>
+    /// Gives a read campaign the list shapes that the screens index into: five heroes, 4 x 20 map
+    /// and journey-note states, 16 x 3 venture objectives. Stored entries are kept; missing ones
+    /// take the default, surplus ones are dropped.
+    /// </summary>
+    internal static void Repair(AppData.game game)
+    {
+        game.game_name ??= "";
+        game.timestamp ??= "";
+        game.notes ??= "";
+        game.stash ??= new();
+        game.charges ??= new();
+        game.armor_damages ??= new();
+        game.power_cooldowns ??= new();
+        game.players ??= new();
+        for (int i = 0; i < game.players.Count; i++)
+            game.players[i] ??= new AppData.player();
+        FitLength(game.players, RecordShape.HeroSlots, () => new AppData.player());
+        game.mapData = FitGrid(game.mapData, RecordShape.MapCount, RecordShape.MapEntries, 0);
+        game.journeyNotesData = FitGrid(game.journeyNotesData, RecordShape.MapCount, RecordShape.MapEntries, 0);
+        game.venturesData = FitGrid(game.venturesData, RecordShape.VentureCount, RecordShape.VentureObjectives, false);
+    }
+
+    internal static void Repair(AppData.player player)
+    {
+        player.player_name ??= "";
+        player.powers ??= new();
+        player.inventory_items ??= new();
+        player.forged_items ??= new();
+        player.conditions ??= new();
+        FitLength(player.powers, RecordShape.SlotCount, () => -1);
+        FitLength(player.inventory_items, RecordShape.SlotCount, () => -1);
+    }
+
+    private static List<List<T>> FitGrid<T>(List<List<T>>? grid, int rows, int columns, T empty)
+    {
+        grid ??= new();
+        FitLength(grid, rows, () => new List<T>());
+        for (int i = 0; i < rows; i++)
+        {
+            grid[i] ??= new List<T>();
+            FitLength(grid[i], columns, () => empty);
+        }
+        return grid;
+    }
+
+    private static void FitLength<T>(List<T> list, int length, Func<T> fill)
+    {
+        if (list.Count > length)
+            list.RemoveRange(length, list.Count - length);
+        while (list.Count < length)
+            list.Add(fill());
+    }
+}

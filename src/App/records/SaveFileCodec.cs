@@ -1,0 +1,170 @@
+namespace Companion;
+
+/// <summary>
+/// The save file: three MS-NRBF streams back to back (language index, download flags, campaigns).
+/// Works on any stream, so it needs no scene; the controller applies what it reads.
+/// </summary>
+public static partial class SaveFileCodec
+{
+    public const string SaveFileName = "qorv_data.omvu";
+
+    /// <summary>Library identity our writer puts on the record classes.</summary>
+    public const string LibraryName = "CampaignCompanion, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    public const string GameClassName = "AppData+game";
+    public const string PlayerClassName = "AppData+player";
+
+    /// <summary>Writes the three streams. Stored values are brought into the file's ranges first:
+    /// an index outside the languages becomes 0, the flags become exactly nine.</summary>
+    public static void Write(Stream stream, int languageID, List<bool> flags, List<AppData.game> games)
+        => Write(stream, languageID, flags, games, LibraryName);
+
+    internal static void Write(Stream stream, int languageID, List<bool>? flags, List<AppData.game>? games, string libraryName)
+    {
+        using var output = new BinaryWriter(stream, new System.Text.UTF8Encoding(false), leaveOpen: true);
+        new NrbfStreamWriter(output, libraryName).WriteBoxedInt32(ValidLanguage(languageID));
+        new NrbfStreamWriter(output, libraryName).WriteRoot(NineFlags(flags));
+        new NrbfStreamWriter(output, libraryName).WriteRoot(games ?? new List<AppData.game>());
+        output.Flush();
+    }
+
+    /// <summary>One stream with any root the writer knows, for building files of other shapes.</summary>
+    internal static void WriteSingleStream(Stream stream, object root, string libraryName = LibraryName)
+    {
+        using var output = new BinaryWriter(stream, new System.Text.UTF8Encoding(false), leaveOpen: true);
+        var writer = new NrbfStreamWriter(output, libraryName);
+        if (root is int value)
+            writer.WriteBoxedInt32(value);
+        else
+            writer.WriteRoot(root);
+        output.Flush();
+    }
+
+    /// <summary>Writes the app-wide state to the save file at <paramref name="path"/>.</summary>
+    public static bool SaveAppData(string path)
+        => SaveAtomically(path, AppData.languageID, AppData.toggles_language_download, AppData.games);
+
+    /// <summary>
+    /// Writes a complete new file beside the old one and swaps it in with one rename, so an
+    /// interrupted or failed save leaves the previous file as it was. Never throws.
+    /// </summary>
+    public static bool SaveAtomically(string path, int languageID, List<bool> flags, List<AppData.game> games)
+        => SaveAtomically(path, stream => Write(stream, languageID, flags, games));
+
+    internal static bool SaveAtomically(string path, Action<Stream> writeContent)
+    {
+        string? temp = null;
+        try
+        {
+            string target = Path.GetFullPath(path);
+            string folder = Path.GetDirectoryName(target) ?? ".";
+            Directory.CreateDirectory(folder);
+            temp = target + ".tmp";
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                writeContent(file);
+                // On disk before the rename, or a power cut could leave a renamed but empty file.
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, target, overwrite: true);
+            temp = null;
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+        finally
+        {
+            if (temp != null)
+                TryDelete(temp);
+        }
+    }
+
+    public static bool TryLoad(string path, out int languageID, out List<bool> flags, out List<AppData.game> games)
+        => TryLoad(path, out languageID, out flags, out games, out _);
+
+    /// <summary>
+    /// Reads the save file. False when there is none or it cannot be read; an unreadable file is
+    /// renamed aside (its new path in <paramref name="setAsidePath"/>) so the next save cannot destroy it.
+    /// </summary>
+    public static bool TryLoad(string path, out int languageID, out List<bool> flags, out List<AppData.game> games, out string? setAsidePath)
+    {
+        setAsidePath = null;
+        languageID = 0;
+        flags = RecordShape.NewList(RecordShape.LanguageCount, false);
+        games = new List<AppData.game>();
+        if (!File.Exists(path))
+            return false;
+
+        bool read;
+        int storedLanguage = 0;
+        List<bool>? storedFlags = null;
+        List<AppData.game>? storedGames = null;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            read = TryRead(file, out storedLanguage, out storedFlags, out storedGames);
+        }
+        catch (Exception)
+        {
+            read = false;
+        }
+
+        if (!read)
+        {
+            setAsidePath = SetAside(path);
+            return false;
+        }
+        languageID = storedLanguage;
+        flags = storedFlags!;
+        games = storedGames!;
+        return true;
+    }
+
+    private static string? SetAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int attempt = 0; attempt < 100; attempt++)
+        {
+            string aside = path + ".unreadable-" + stamp + (attempt == 0 ? "" : "-" + attempt);
+            if (File.Exists(aside) || Directory.Exists(aside))
+                continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                return aside;
+            }
+            catch (Exception)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception)
+        {
+            // A stale temp file is overwritten by the next save.
+        }
+    }
+
+    internal static int ValidLanguage(int languageID)
+        => languageID is >= 0 and < RecordShape.LanguageCount ? languageID : 0;
+
+    internal static List<bool> NineFlags(IReadOnlyList<bool>? stored)
+    {
+        var flags = RecordShape.NewList(RecordShape.LanguageCount, false);
+        if (stored != null)
+            for (int i = 0; i < flags.Count && i < stored.Count; i++)
+                flags[i] = stored[i];
+        return flags;
+    }
+}
