@@ -35,6 +35,7 @@ public static class Pictures
         }
         Assets.Register("icon_dice", DiceIcon);
         Assets.Register("icon_back", BackIcon);
+        Assets.Register("icon_arrow_down", ArrowDownIcon);
     }
 
     public static Picture LoadingCard { get { Register(); return Assets.GetPicture("LoadingCard"); } }
@@ -221,6 +222,13 @@ public static class Pictures
         s.Circle(48, 48, 7, 0x8E3B2F);
         s.Circle(64, 64, 7, 0x8E3B2F);
         return s.Done("icon_dice");
+    }
+
+    private static Picture ArrowDownIcon()
+    {
+        var s = new Sketch(48, 48, 0x000000, 0);
+        s.Tri(new Vector2(8, 14), new Vector2(40, 14), new Vector2(24, 36), 0x6B5E50);
+        return s.Done("icon_arrow_down");
     }
 
     private static Picture BackIcon()

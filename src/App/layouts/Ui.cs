@@ -169,11 +169,14 @@ public static class Ui
         var cap = Text(bg.Object, "Label", "", fontSize, Theme.Ink, HAlign.Left);
         cap.Object.Filling(20, 4, 70, 4);
         d.CaptionLabel = cap;
-        var arrow = Text(bg.Object, "Arrow", "▼", fontSize * 0.7f, Theme.InkSoft, HAlign.Center);
-        arrow.Object.Rect.SetAnchors(1, 0, 1, 1);
-        arrow.Object.Rect.Pivot = new Vector2(1, 0.5f);
-        arrow.Object.Rect.Position = new Vector2(-10, 0);
-        arrow.Object.Rect.Size = new Vector2(50, 0);
+        var arrow = Obj(bg.Object, "Arrow");
+        arrow.Rect.SetAnchors(1, 0.5f, 1, 0.5f);
+        arrow.Rect.Pivot = new Vector2(1, 0.5f);
+        arrow.Rect.Position = new Vector2(-16, 0);
+        arrow.Rect.Size = new Vector2(40, 40);
+        var ai = arrow.AddComponent<Image>();
+        ai.Picture = Pictures.Get("icon_arrow_down");
+        ai.RaycastTarget = false;
         return d;
     }
 

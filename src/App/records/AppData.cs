@@ -7,7 +7,7 @@ namespace Companion;
 /// Everything the app remembers, for the whole run. The member names and their order in
 /// <see cref="game"/> and <see cref="player"/> are what the save file stores: keep them as they are.
 /// </summary>
-public class AppData
+public class AppData : Platform.Behaviour
 {
     public static int languageID = 0;
 

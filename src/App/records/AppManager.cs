@@ -43,7 +43,11 @@ public class AppManager : Behaviour
     {
         var path = SaveFilePath;
         if (!File.Exists(path)) return;
-        if (!SaveFileCodec.TryLoad(path, out var languageID, out var flags, out var games)) return;
+        if (!SaveFileCodec.TryLoad(path, out var languageID, out var flags, out var games, out var aside))
+        {
+            if (aside != null) Log.Info("unreadable save file set aside as " + aside);
+            return;
+        }
         AppData.languageID = languageID;
         AppData.toggles_language_download = flags;
         if (ButtonLanguageSelection != null && languageID < SpriteFlags.Length) ButtonLanguageSelection.Picture = SpriteFlags[languageID];
@@ -55,7 +59,8 @@ public class AppManager : Behaviour
     public void SaveData()
     {
         var games = new List<AppData.game>(AppData.games);
-        SaveFileCodec.SaveAtomically(SaveFilePath, AppData.languageID, AppData.toggles_language_download, games);
+        if (!SaveFileCodec.SaveAtomically(SaveFilePath, AppData.languageID, AppData.toggles_language_download, games))
+            Log.Info("the save file could not be written");
     }
 
     public void OpenURL(string _url) => AppEnvironment.Services.OpenUrl(_url);

@@ -81,6 +81,7 @@ public sealed class WindowHost : IDisposable
             LastFrameCpuMs = sw.Elapsed.TotalMilliseconds;
             if (_screenshotPath != null)
             {
+                Rlgl.DrawRenderBatchActive();
                 var img = Raylib.LoadImageFromScreen();
                 Raylib.ExportImage(img, _screenshotPath);
                 Raylib.UnloadImage(img);

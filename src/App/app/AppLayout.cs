@@ -1,0 +1,13 @@
+using Platform;
+
+namespace Companion;
+
+/// <summary>Builds the whole app's scene: the main screen and every screen reached from it.</summary>
+public static class AppLayout
+{
+    public static MainScreen Build(Scene scene)
+    {
+        var main = MainLayout.Build(scene);
+        return main;
+    }
+}

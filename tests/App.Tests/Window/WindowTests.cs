@@ -1,0 +1,57 @@
+using Platform;
+using Raylib_cs;
+
+namespace Companion.Tests.Window;
+
+/// <summary>The real window under a display (Xvfb in CI): the main screen in all nine languages.</summary>
+public class WindowTests
+{
+    public static string ShotFolder => Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    [Fact]
+    public void Main_screen_renders_in_every_language_without_missing_glyphs()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        using var state = new AppStateScope();
+        Directory.CreateDirectory(ShotFolder);
+        using var host = new WindowHost(new WindowOptions { Title = "test", FontData = AppFont.Load(), PreloadCodepoints = AppFont.Preload() }, new RecordingServices());
+        Assert.True(host.Open(), "no window could be opened");
+        var scene = new Scene();
+        AppLayout.Build(scene);
+        host.Run(scene, maxFrames: 3);
+        for (var lang = 0; lang < 9; lang++)
+        {
+            AppData.languageID = lang;
+            var file = Path.Combine(ShotFolder, $"main_{AppData.language_codes[lang]}.png");
+            host.Run(scene, maxFrames: 2);
+            host.RequestScreenshot(file);
+            host.Run(scene, maxFrames: 1);
+            Assert.True(File.Exists(file), file);
+            AssertNotBlank(file);
+        }
+        Assert.Empty(host.Font!.MissingGlyphs);
+        Assert.True(host.LastFrameCpuMs >= 0);
+    }
+
+    internal static void AssertNotBlank(string file)
+    {
+        var img = Raylib.LoadImage(file);
+        try
+        {
+            Assert.True(img.Width > 0 && img.Height > 0);
+            var colours = new HashSet<uint>();
+            unsafe
+            {
+                var px = Raylib.LoadImageColors(img);
+                var n = img.Width * img.Height;
+                for (var i = 0; i < n; i += 97) colours.Add((uint)(px[i].R << 16 | px[i].G << 8 | px[i].B));
+                Raylib.UnloadImageColors(px);
+            }
+            Assert.True(colours.Count > 20, $"{file} looks blank ({colours.Count} colours)");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+}
