@@ -29,11 +29,15 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new();
 
-    internal Routine(Behaviour owner, IEnumerator e)
+    internal Routine(Behaviour owner, IEnumerator e, long frame)
     {
         Owner = owner;
         _stack.Push(e);
+        HandedOverInFrame = frame;
     }
+
+    /// <summary>The frame during which the operation was handed over; it takes its next step in a later frame.</summary>
+    internal long HandedOverInFrame { get; }
 
     public Behaviour Owner { get; }
     public bool IsFinished { get; private set; }
@@ -104,7 +108,7 @@ public sealed class FrameLoop
 
     internal Routine Start(Behaviour owner, IEnumerator e)
     {
-        var r = new Routine(owner, e);
+        var r = new Routine(owner, e, _scene.FrameCount);
         r.Step();
         if (!r.IsFinished) _added.Add(r);
         return r;
@@ -146,6 +150,10 @@ public sealed class FrameLoop
 
     internal void ResumeRoutines()
     {
+        // Operations handed over before this frame began join now; those handed over during it wait a frame.
+        var frame = _scene.FrameCount;
+        _routines.AddRange(_added.Where(r => !r.IsFinished && r.HandedOverInFrame < frame));
+        _added.RemoveAll(r => r.IsFinished || r.HandedOverInFrame < frame);
         foreach (var r in _routines)
         {
             if (r.IsFinished) continue;
@@ -153,9 +161,6 @@ public sealed class FrameLoop
             if (r.Ready) r.Step();
         }
         _routines.RemoveAll(r => r.IsFinished);
-        // Operations handed over during this frame take their next step on the next frame.
-        _routines.AddRange(_added.Where(r => !r.IsFinished));
-        _added.Clear();
     }
 
     internal void StopOwnedBy(Behaviour b)
