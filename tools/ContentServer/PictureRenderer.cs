@@ -36,9 +36,9 @@ public static class PictureRenderer
         var ink = new Rgb(20, 20, 28);
         var light = new Rgb(245, 245, 240);
         canvas.TextCentred(KindLabel(address.Kind), 16, 4, light);
-        canvas.TextCentred(address.Language, 226, 6, ink);
-        canvas.Fill(20, 280, Width - 40, 2, ink);
-        canvas.TextWrapped(address.PicturePath, 292, 2, ink);
+        canvas.TextCentred(address.Language, 220, 6, ink);
+        canvas.Fill(20, 272, Width - 40, 2, ink);
+        canvas.TextWrapped(address.PicturePath, 282, 2, ink);
         return PngEncoder.Encode(Width, Height, canvas.Pixels);
     }
 
@@ -117,10 +117,18 @@ public static class PictureRenderer
 
         public void TextWrapped(string text, int y, int scale, Rgb c)
         {
-            int perLine = Math.Max(1, (width - 24) / (BitmapFont.Advance * scale));
-            for (int start = 0; start < text.Length; start += perLine)
+            int perLine = Math.Max(1, (width - 16 + scale) / (BitmapFont.Advance * scale));
+            while (text.Length > 0)
             {
-                TextCentred(text.Substring(start, Math.Min(perLine, text.Length - start)), y, scale, c);
+                int take = Math.Min(perLine, text.Length);
+                if (take < text.Length)
+                {
+                    // Break after a "/" where one is near, so folder names stay whole.
+                    int slash = text.LastIndexOf('/', take - 1, take);
+                    if (slash > 0) take = slash + 1;
+                }
+                TextCentred(text[..take], y, scale, c);
+                text = text[take..];
                 y += (BitmapFont.GlyphHeight + 3) * scale;
             }
         }

@@ -43,6 +43,7 @@ public sealed class PictureServerTests : IDisposable
         int width = BinaryPrimitives.ReadInt32BigEndian(body.AsSpan(16));
         int height = BinaryPrimitives.ReadInt32BigEndian(body.AsSpan(20));
         Assert.InRange(width / (double)height, 0.69, 0.74);
+        Assert.Equal(["IHDR", "IDAT", "IEND"], ChunksWithGoodCrc(body));
 
         // raylib is the app's decoder; it must take the file whole.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -212,6 +213,24 @@ public sealed class PictureServerTests : IDisposable
     }
 
     [Fact]
+    public async Task TheLogSwitchWritesOneLinePerRequestWithItsAnswer()
+    {
+        var log = new StringWriter();
+        _server.Log = log;
+        _server.AddRule("EN/items/1_0", PictureFault.ServerError);
+
+        (await Get("EN/items/0_0.png")).Dispose();
+        (await Get("EN/items/1_0")).Dispose();
+        (await Get("XX/items/0_0")).Dispose();
+
+        string[] lines = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.Contains("/EN/items/0_0.png -> 200", lines[0]);
+        Assert.Contains("/EN/items/1_0 -> 500", lines[1]);
+        Assert.Contains("/XX/items/0_0 -> 404", lines[2]);
+    }
+
+    [Fact]
     public async Task DisposeEndsRequestsUnderWayAndFreesThePort()
     {
         _server.AddRule("*", PictureFault.Serve, delayMs: 60_000);
@@ -264,6 +283,29 @@ public sealed class PictureServerTests : IDisposable
         Assert.Equal(new PictureRule("items/*", PictureFault.Serve, 250), PictureRule.ParseDelay("250:items/*"));
         Assert.Throws<FormatException>(() => PictureRule.ParseDelay("-5:x"));
         Assert.Throws<FormatException>(() => PictureRule.ParseDelay("soon:x"));
+    }
+
+    // raylib's decoder skips chunk CRCs; stricter readers (image viewers, browsers) refuse bad ones.
+    private static List<string> ChunksWithGoodCrc(byte[] png)
+    {
+        var chunks = new List<string>();
+        for (int at = 8; at < png.Length;)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            var typeAndData = png.AsSpan(at + 4, 4 + length);
+            uint stored = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length));
+            uint crc = 0xFFFFFFFF;
+            foreach (byte b in typeAndData)
+            {
+                crc ^= b;
+                for (int bit = 0; bit < 8; bit++)
+                    crc = (crc >> 1) ^ (0xEDB88320 & (uint)-(int)(crc & 1));
+            }
+            Assert.Equal(stored, ~crc);
+            chunks.Add(System.Text.Encoding.ASCII.GetString(typeAndData[..4]));
+            at += 12 + length;
+        }
+        return chunks;
     }
 
     private static PictureAddress AddressOf(string requestPath)
