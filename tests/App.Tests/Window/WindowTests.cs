@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Companion.Tests.Window;
 
 /// <summary>The real window under a display (Xvfb in CI): the main screen in all nine languages.</summary>
-public class WindowTests
+public class WindowTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     public static string ShotFolder => Path.Combine(AppContext.BaseDirectory, "screenshots");
 
@@ -30,7 +30,13 @@ public class WindowTests
             AssertNotBlank(file);
         }
         Assert.Empty(host.Font!.MissingGlyphs);
-        Assert.True(host.LastFrameCpuMs >= 0);
+
+        // Frame figures at the default size, capped at 60 frames a second.
+        var cpu = new List<double>();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        host.Run(scene, maxFrames: 120, afterFrame: _ => cpu.Add(host.LastFrameCpuMs));
+        var fps = 120 / sw.Elapsed.TotalSeconds;
+        output.WriteLine($"window frames: {fps:F1} fps, CPU per frame mean {cpu.Average():F2} ms, max {cpu.Max():F2} ms");
     }
 
     internal static void AssertNotBlank(string file)
