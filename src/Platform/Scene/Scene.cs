@@ -11,8 +11,6 @@ public interface IFixedStepSystem
 /// <summary>The scene tree, its clock and the frame loop that drives it.</summary>
 public sealed class Scene
 {
-    private readonly List<Behaviour> _behaviours = new();
-    private readonly List<Behaviour> _pendingRegistrations = new();
     private readonly List<(SceneObject Obj, double At)> _destroyQueue = new();
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private double _fixedAccumulator;
@@ -53,7 +51,6 @@ public sealed class Scene
         return o;
     }
 
-    internal void Register(Behaviour b) => _pendingRegistrations.Add(b);
 
     public void AddFixedStepSystem(IFixedStepSystem s) => _fixedSystems.Add(s);
     public void RemoveFixedStepSystem(IFixedStepSystem s) => _fixedSystems.Remove(s);
@@ -102,7 +99,6 @@ public sealed class Scene
     {
         FrameCount++;
         Time += deltaTime;
-        FlushRegistrations();
         if (input != null) Ui.Process(input, deltaTime);
 
         _fixedAccumulator += deltaTime;
@@ -111,13 +107,11 @@ public sealed class Scene
         {
             _fixedAccumulator -= FixedStep;
             steps++;
-            FlushRegistrations();
             foreach (var b in ActiveBehaviours()) if (b.Started) b.FixedUpdate(FixedStep);
             foreach (var s in _fixedSystems.ToArray()) s.Step(FixedStep);
         }
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
 
-        FlushRegistrations();
         var active = ActiveBehaviours();
         foreach (var b in active)
         {
@@ -133,14 +127,7 @@ public sealed class Scene
         ProcessDestroyQueue();
     }
 
-    private void FlushRegistrations()
-    {
-        if (_pendingRegistrations.Count == 0) return;
-        _behaviours.AddRange(_pendingRegistrations);
-        _pendingRegistrations.Clear();
-    }
-
-    private List<Behaviour> _activeScratch = new();
+    private readonly List<Behaviour> _activeScratch = new();
 
     private List<Behaviour> ActiveBehaviours()
     {
@@ -175,7 +162,6 @@ public sealed class Scene
                 c.OnDestroy();
             }
         }
-        _behaviours.RemoveAll(b => !b.Exists);
         MarkDirty();
 
         static void Gather(SceneObject o, List<Behaviour> acc)

@@ -101,7 +101,6 @@ public sealed class SceneObject
     {
         c.Attach(this);
         _components.Add(c);
-        Scene.Register(c);
     }
 
     public T? GetComponent<T>() where T : class
@@ -157,7 +156,7 @@ public sealed class SceneObject
         return cur;
     }
 
-    /// <summary>Points in canvas space of the object's rectangle corners, in order top-left, top-right, bottom-right, bottom-left.</summary>
+    /// <summary>The centre of the object's rectangle in canvas space.</summary>
     public Vector2 WorldCenter => Vector2.Transform(Rect.LocalRect.Center, Rect.WorldMatrix);
 
     internal void MarkRemoved()
