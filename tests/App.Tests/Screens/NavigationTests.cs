@@ -70,4 +70,40 @@ public class NavigationTests
         Assert.Equal("Half typed", f.Open.game_name);
         Assert.Equal("Half typed", f.SavedGames()[0].game_name);
     }
+
+    [Fact]
+    public void A_campaign_made_on_screen_comes_back_after_a_restart()
+    {
+        using var scope = new AppStateScope();
+        {
+            var scene = new Scene();
+            var host = new HeadlessHost(scene);
+            var main = MainLayout.Build(scene);
+            var c = CampaignLayout.Build(main);
+            host.Step(2);
+            host.Tap(main.NewGame.Object);
+            host.Enter(c.Name.Object, "Весна 春");
+            host.Enter(c.SoulPoints.Object, "17");
+            host.Enter(c.Hourglasses.Object, "-2");
+            host.Tap(c.AddHero[1].Object);
+            host.Tap(c.Picker.List.Content!.Children[2]);
+            host.Step();
+            host.Enter(c.PlayerNames[1].Object, "Ann");
+        }
+        AppData.games = new List<AppData.game>();
+        {
+            var scene = new Scene();
+            var host = new HeadlessHost(scene);
+            var main = MainLayout.Build(scene);
+            var c = CampaignLayout.Build(main);
+            host.Step(2);
+            host.Tap(main.SavedGames.Object);
+            host.Tap(c.SavedGames.List.scroll_view_content!.Children[0].Find("Background")!);
+
+            Assert.Equal(("Весна 春", "17", "-2"), (c.Name.Text, c.SoulPoints.Text, c.Hourglasses.Text));
+            Assert.Equal("Ann", c.PlayerNames[1].Text);
+            Assert.Equal(20, AppData.games[0].players[1].heroID);
+            Assert.True(c.Portraits[1].Object.ActiveInHierarchy);
+        }
+    }
 }
