@@ -18,16 +18,16 @@ public sealed class CampaignScreens
     public required Button[] Portraits { get; init; }
     public required Button[] Deletes { get; init; }
     public required InputField[] PlayerNames { get; init; }
-    public required Question DeleteHero { get; init; }
+    public required QuestionPanel DeleteHero { get; init; }
     public required Button TimePhase { get; init; }
-    public required Question TimePhaseQuestion { get; init; }
+    public required QuestionPanel TimePhaseQuestion { get; init; }
     public required HeroPickerScreen Picker { get; init; }
     public required SavedGamesScreen SavedGames { get; init; }
     public required HeroSheetPlaceholder Sheet { get; init; }
 }
 
 /// <summary>A question's root and its two controls.</summary>
-public sealed record Question(SceneObject Root, Label Text, Button Yes, Button No);
+public sealed record QuestionPanel(SceneObject Root, Label Text, Button Yes, Button No);
 
 /// <summary>
 /// The campaign screen: name, soul points, hourglasses, act and quest, five hero slots and the time
@@ -130,7 +130,7 @@ public static class CampaignLayout
         var sheet = HeroSheetPlaceholderLayout.Build(page, game, manager, main.Escape);
         var picker = HeroPickerLayout.Build(page, game, manager, main.Escape);
         var q = Ui.Question(page, "panel_delete_hero", textKey: "DELETE_HERO");
-        var deleteHero = new Question(q.Root, q.Text, q.Yes, q.No);
+        var deleteHero = new QuestionPanel(q.Root, q.Text, q.Yes, q.No);
         var timePhaseQuestion = TimePhaseLayout.Build(page, game, main.Escape);
         var saved = SavedGamesLayout.Build(main, game);
 

@@ -10,7 +10,7 @@ public sealed class SavedGamesScreen
     public required Button Close { get; init; }
     public required ScrollArea Scroll { get; init; }
     public required SceneObject Template { get; init; }
-    public required Question DeleteQuestion { get; init; }
+    public required QuestionPanel DeleteQuestion { get; init; }
 }
 
 /// <summary>
@@ -95,7 +95,7 @@ public static class SavedGamesLayout
         return new SavedGamesScreen
         {
             List = list, Page = page, Close = close, Scroll = scroll, Template = template,
-            DeleteQuestion = new Question(q.Root, q.Text, q.Yes, q.No),
+            DeleteQuestion = new QuestionPanel(q.Root, q.Text, q.Yes, q.No),
         };
     }
 }
