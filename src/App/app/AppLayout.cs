@@ -8,6 +8,7 @@ public static class AppLayout
     public static MainScreen Build(Scene scene)
     {
         var main = MainLayout.Build(scene);
+        CampaignLayout.Build(main);
         return main;
     }
 }

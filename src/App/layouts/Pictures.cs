@@ -45,7 +45,7 @@ public static class Pictures
 
     // ---- drawing ----
 
-    private sealed class Sketch
+    internal sealed class Sketch
     {
         public RlImage Img;
         public readonly int W, H;

@@ -135,7 +135,9 @@ public sealed class WindowHost : IDisposable
     {
         _font?.Dispose();
         _font = null;
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        if (!Raylib.IsWindowReady()) return;
+        Picture.ReleaseTextures();
+        Raylib.CloseWindow();
     }
 
     private sealed class RaylibClipboard : IClipboard

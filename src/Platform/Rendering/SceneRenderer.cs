@@ -34,9 +34,12 @@ public sealed class SceneRenderer : IRenderContext
     {
         if (!o.ActiveSelf || o.IsDestroyPending) return;
         var masked = false;
+        // Graphics wholly outside the clip draw nothing: skip them, so long scrolled lists stay cheap.
+        // Children are still visited, as they may lie outside their parent's rectangle.
+        var visible = _clips.Count == 0 || Overlaps(o.Rect.WorldBounds, _clips.Peek());
         foreach (var c in o.Components)
         {
-            if (c is Graphic g) g.Draw(this);
+            if (c is Graphic g) { if (visible) g.Draw(this); }
             else if (c is Mask) masked = true;
         }
         if (o.ChildCount == 0) return;
@@ -44,6 +47,8 @@ public sealed class SceneRenderer : IRenderContext
         foreach (var ch in o.Children.ToArray()) DrawObject(ch);
         if (masked) PopClip();
     }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && a.Right > b.X && a.Y < b.Bottom && a.Bottom > b.Y;
 
     private static RlColor ToRl(Color c)
     {

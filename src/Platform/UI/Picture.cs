@@ -66,8 +66,29 @@ public sealed class Picture : IDisposable
                 _hasTexture = true;
                 Raylib.UnloadImage(_image);
                 _hasImage = false;
+                lock (Textured) Textured.Add(new WeakReference<Picture>(this));
             }
             return _texture;
+        }
+    }
+
+    // Pictures holding a texture of the open window: a texture dies with its window, so closing one
+    // takes the pixels back and the next window uploads them again (tests open several windows in turn).
+    private static readonly List<WeakReference<Picture>> Textured = new();
+
+    internal static void ReleaseTextures()
+    {
+        lock (Textured)
+        {
+            foreach (var weak in Textured)
+            {
+                if (!weak.TryGetTarget(out var p) || p.IsDisposed || !p._hasTexture) continue;
+                p._image = Raylib.LoadImageFromTexture(p._texture);
+                p._hasImage = Raylib.IsImageValid(p._image);
+                Raylib.UnloadTexture(p._texture);
+                p._hasTexture = false;
+            }
+            Textured.Clear();
         }
     }
 

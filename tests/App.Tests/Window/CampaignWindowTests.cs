@@ -1,0 +1,129 @@
+using Platform;
+
+namespace Companion.Tests.Window;
+
+/// <summary>The campaign screens in the real window, in all nine languages, with long names and full lists.</summary>
+public class CampaignWindowTests
+{
+    private const string LongName = "The Long and Winding Campaign of the Northern Marches, Part Two – 北境远征 – Поход";
+
+    private sealed class Window : IDisposable
+    {
+        public readonly AppStateScope State = new();
+        public readonly WindowHost Host;
+        public readonly Scene Scene = new();
+        public readonly UI_game Game;
+
+        public Window()
+        {
+            Directory.CreateDirectory(WindowTests.ShotFolder);
+            Host = new WindowHost(new WindowOptions { Title = "test", FontData = AppFont.Load(), PreloadCodepoints = AppFont.Preload() }, new RecordingServices());
+            Assert.True(Host.Open(), "no window could be opened");
+            AppLayout.Build(Scene);
+            Game = Scene.FindAll<UI_game>().Single();
+            Host.Run(Scene, maxFrames: 3);
+        }
+
+        public T Find<T>() where T : class => Scene.FindAll<T>().Single();
+
+        /// <summary>Shoots the scene in every language and checks each picture.</summary>
+        public void ShootAll(string name, Action? perLanguage = null)
+        {
+            for (var lang = 0; lang < 9; lang++)
+            {
+                AppData.languageID = lang;
+                perLanguage?.Invoke();
+                var file = Path.Combine(WindowTests.ShotFolder, $"{name}_{AppData.language_codes[lang]}.png");
+                Host.Run(Scene, maxFrames: 2);
+                Host.RequestScreenshot(file);
+                Host.Run(Scene, maxFrames: 1);
+                Assert.True(File.Exists(file), file);
+                WindowTests.AssertNotBlank(file);
+            }
+            Assert.Empty(Host.Font!.MissingGlyphs);
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            State.Dispose();
+        }
+    }
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    private static void FillCampaign(UI_game game)
+    {
+        game.CreateNewGame();
+        var g = AppData.games[^1];
+        g.game_name = LongName;
+        g.soul_points = -1234567;
+        g.hourglasses = 2147483647;
+        g.act = 2;
+        g.quest = 5;
+        var heroes = new[] { 0, 23, 44, 31 };
+        for (var n = 0; n < heroes.Length; n++)
+        {
+            g.players[n].heroID = heroes[n];
+            g.players[n].player_name = n == 1 ? "Вильгельмина Александровна фон Штрассенбург-Гогенцоллерн" : HeroBase.heros[heroes[n]][0] + "....";
+        }
+        game.LoadGame(AppData.games.Count - 1);
+    }
+
+    [Fact]
+    public void Campaign_screen_renders_in_every_language()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        FillCampaign(w.Game);
+        w.ShootAll("campaign");
+    }
+
+    [Fact]
+    public void Campaign_questions_render_in_every_language()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        FillCampaign(w.Game);
+        w.Find<UI_panel_time_phase>().OpenUI();
+        w.ShootAll("time_phase_question");
+        w.Find<UI_panel_time_phase>().CloseUI();
+        w.Game.DeleteHero(1);
+        w.ShootAll("delete_hero_question");
+    }
+
+    [Fact]
+    public void Saved_games_list_renders_in_every_language()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        FillCampaign(w.Game);
+        for (var i = 0; i < 24; i++)
+        {
+            w.Game.CopyGame(0);
+            AppData.games[^1].game_name = i % 3 == 0 ? "2026/12/2" + i % 10 : i % 3 == 1 ? LongName + LongName : "Короткая";
+            AppData.games[^1].act = i % 3;
+            AppData.games[^1].quest = i % 6;
+        }
+        var list = w.Find<UI_panel_load_game>();
+        w.ShootAll("saved_games", list.DisplayGames);
+        list.panel_delete_game!.Require<UI_panel_delete_game>().gameID = 0;
+        list.panel_delete_game.SetActive(true);
+        w.ShootAll("delete_game_question");
+    }
+
+    [Fact]
+    public void Hero_picker_renders_in_every_language()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        FillCampaign(w.Game);
+        var picker = w.Find<UI_panel_add_hero>();
+        w.ShootAll("hero_picker", () =>
+        {
+            picker.CloseUI();
+            picker.OpenUI(4);
+        });
+        Assert.Equal(40, picker.scroll_view_content!.Children.Count(c => !c.IsDestroyPending));
+    }
+}
