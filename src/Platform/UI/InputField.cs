@@ -334,7 +334,8 @@ public class InputField : Graphic, ITapTarget
             {
                 var cx = meas.Measure(_text.AsSpan(0, _caret), FontSize);
                 var full = meas.Measure(_text, FontSize);
-                if (full <= inner.Width) _scrollX = 0;
+                // A field not being edited shows the start of its text.
+                if (full <= inner.Width || !IsFocused) _scrollX = 0;
                 else
                 {
                     if (cx - _scrollX > inner.Width) _scrollX = cx - inner.Width;

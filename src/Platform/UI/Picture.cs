@@ -66,7 +66,13 @@ public sealed class Picture : IDisposable
                 _hasTexture = true;
                 Raylib.UnloadImage(_image);
                 _hasImage = false;
-                lock (Textured) Textured.Add(new WeakReference<Picture>(this));
+                lock (Textured)
+                {
+                    // Forget disposed pictures now and then, so a long run does not pile up dead entries.
+                    if (Textured.Count >= 256 && (Textured.Count & (Textured.Count - 1)) == 0)
+                        Textured.RemoveAll(w => !w.TryGetTarget(out var p) || p.IsDisposed);
+                    Textured.Add(new WeakReference<Picture>(this));
+                }
             }
             return _texture;
         }
