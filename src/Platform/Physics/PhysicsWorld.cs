@@ -120,11 +120,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
                     body.MotionType = wanted;
                     if (wanted == MotionType.Dynamic) body.SetActivationState(true);
                 }
-                if (wanted == MotionType.Static)
-                {
-                    body.Velocity = default;
-                    body.AngularVelocity = default;
-                }
             }
             if (b.PoseDirty)
             {
