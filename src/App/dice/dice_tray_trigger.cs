@@ -20,6 +20,9 @@ public class dice_tray_trigger : Behaviour, ITriggerStay3D
     public Label? text_kx;
     public Label? text_gremlin;
 
+    /// <summary>A face counts only while it lies within this angle of straight up; a die tilted more leans on an edge.</summary>
+    public float max_tilt_degrees = 25f;
+
     public void SetUI()
     {
         Show(text_hit, hit_count);
@@ -52,8 +55,9 @@ public class dice_tray_trigger : Behaviour, ITriggerStay3D
         // throw) shows none.
         var die = side.rb.Object.GetComponent<die_on_click>();
         if (die != null && (die.HasCountedFace() || die.awaiting_rethrow || !die.moved_since_throw)) return;
-        // Of a die leaning on another, two markers may lie in the volume: only the face lying up counts.
+        // Of a die leaning on another, two markers may lie in the volume: only a face lying up counts.
         if (die != null && !IsHighest(die, other)) return;
+        if (!LiesUp(side)) return;
         Add(side, 1);
         SetUI();
         other.SetActive(false);
@@ -65,6 +69,13 @@ public class dice_tray_trigger : Behaviour, ITriggerStay3D
         foreach (var c in die.colliders)
             if (c != null && c != marker && Transform3D.Of(c).Position.Y > y) return false;
         return true;
+    }
+
+    private bool LiesUp(die_side_trigger side)
+    {
+        var offset = Transform3D.Of(side.Object).Position - side.rb!.Position;
+        var len = offset.Length();
+        return len > 1e-4f && offset.Y / len >= MathF.Cos(max_tilt_degrees * MathF.PI / 180f);
     }
 
     /// <summary>Takes a counted face off the counters and switches its marker on again.</summary>

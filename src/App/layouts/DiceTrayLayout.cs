@@ -150,10 +150,10 @@ public static class DiceTrayLayout
         var row = Panel(root, "Counters", Surface, 24).Object.At(30, 170, 1020, 180);
         var volume = Obj(root, "CountingVolume");
         var t = volume.AddComponent<Transform3D>();
-        // The marker of the face lying up on a flat die rests at 0.5 + 1.5 = 2.0; a die on the floor tilted by more
-        // than about 25° (leaning on an edge) brings none above 1.85. A die lying on another still counts.
-        t.LocalPosition = new Vector3(0, 3.2f, 0);
-        volume.AddComponent<TriggerVolume3D>().Size = new Vector3(TrayHalf * 2, 2.7f, TrayHalf * 2);
+        // The marker of the face lying up on a flat die rests at 0.5 + 1.5 = 2.0, on a die lying on another at 3.0;
+        // the counting itself leaves out dice that lean on an edge.
+        t.LocalPosition = new Vector3(0, 4.05f, 0);
+        volume.AddComponent<TriggerVolume3D>().Size = new Vector3(TrayHalf * 2, 4.9f, TrayHalf * 2);
         var trigger = volume.AddComponent<dice_tray_trigger>();
         tray.dice_tray = trigger;
 

@@ -128,6 +128,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 body.Orientation = RigidBody3D.Convert(b.Transform.Rotation);
                 if (body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
             }
+            if (body.MotionType == MotionType.Dynamic && (b.PendingVelocity != null || b.PendingAngularVelocity != null))
+            {
+                if (b.PendingVelocity is { } v) body.Velocity = RigidBody3D.Convert(v);
+                if (b.PendingAngularVelocity is { } w) body.AngularVelocity = RigidBody3D.Convert(w);
+                body.SetActivationState(true);
+            }
+            b.PendingVelocity = b.PendingAngularVelocity = null;
             if (b.PendingForce != Vector3.Zero || b.PendingTorque != Vector3.Zero)
             {
                 if (body.MotionType == MotionType.Dynamic)

@@ -30,6 +30,8 @@ public sealed class RigidBody3D : Behaviour
     [RuntimeState] internal Vector3 PendingForce;
     [RuntimeState] internal Vector3 PendingTorque;
     [RuntimeState] internal bool WasActiveBeforeStep;
+    [RuntimeState] internal Vector3? PendingVelocity;
+    [RuntimeState] internal Vector3? PendingAngularVelocity;
     [RuntimeState] private bool _frozen;
 
     public Transform3D Transform => Transform3D.Of(Object);
@@ -75,12 +77,10 @@ public sealed class RigidBody3D : Behaviour
         get => IsAwake ? Convert(Body!.Velocity) : Vector3.Zero;
         set
         {
+            // Applied at the next step, once the body exists and moves freely.
+            if (_frozen || IsStatic) return;
+            PendingVelocity = value;
             EnsureRegistered();
-            if (Body != null && !_frozen && !IsStatic)
-            {
-                Body.Velocity = Convert(value);
-                Body.SetActivationState(true);
-            }
         }
     }
 
@@ -89,12 +89,10 @@ public sealed class RigidBody3D : Behaviour
         get => IsAwake ? Convert(Body!.AngularVelocity) : Vector3.Zero;
         set
         {
+            // Applied at the next step, once the body exists and moves freely.
+            if (_frozen || IsStatic) return;
+            PendingAngularVelocity = value;
             EnsureRegistered();
-            if (Body != null && !_frozen && !IsStatic)
-            {
-                Body.AngularVelocity = Convert(value);
-                Body.SetActivationState(true);
-            }
         }
     }
 
