@@ -180,10 +180,10 @@ public static class DiceTrayLayout
         var frame = Panel(root, "ViewFrame", Wood, 24).Object.At(22, 366, 1036, 1036);
         frame.GetComponent<Image>()!.RaycastTarget = false;
         var view = Obj(root, "View").At(30, 374, 1020, 1020).AddComponent<View3D>();
-        view.CameraPosition = new Vector3(0, 15.5f, 4.2f);
-        view.CameraTarget = new Vector3(0, 0, 0.35f);
-        view.FieldOfView = 38f;
-        view.Background = Color.FromHex(0x15120F);
+        view.CameraPosition = new Vector3(0, 15f, 4.6f);
+        view.CameraTarget = new Vector3(0, 0, 0.6f);
+        view.FieldOfView = 36f;
+        view.Background = Color.FromHex(0x2A2019);
         view.Ambient = 0.5f;
         return view;
     }
@@ -304,11 +304,22 @@ public static class DiceTrayLayout
         var swatch = Panel(group, "Swatch", body, 10).Object.At(30, 24, 44, 44);
         swatch.GetComponent<Image>()!.RaycastTarget = false;
         Text(group, "Title", title, 40, TextMuted, HAlign.Left).Object.At(90, 16, 380, 60);
-        Button(group, "Minus", SurfaceRaised, "−", TextLight, 64, () => change(-1)).Object.At(30, 96, 120, 110);
+        var minus = Button(group, "Minus", SurfaceRaised, null, TextLight, 64, () => change(-1)).Object.At(30, 96, 120, 110);
+        Bar(minus, 30, 50, 60, 10);
         var count = Text(group, "Count", "0", 72, TextLight);
         count.Object.At(160, 96, 175, 110);
-        Button(group, "Plus", SurfaceRaised, "+", TextLight, 64, () => change(1)).Object.At(345, 96, 120, 110);
+        var plus = Button(group, "Plus", SurfaceRaised, null, TextLight, 64, () => change(1)).Object.At(345, 96, 120, 110);
+        Bar(plus, 30, 50, 60, 10);
+        Bar(plus, 55, 25, 10, 60);
         return count;
+    }
+
+    /// <summary>A bar of a plus or minus sign, drawn rather than set in type so it looks the same in every font.</summary>
+    private static void Bar(SceneObject parent, float x, float y, float w, float h)
+    {
+        var img = Panel(parent, "Bar", TextLight, 3);
+        img.RaycastTarget = false;
+        img.Object.At(x, y, w, h);
     }
 
     private static void BuildThrowButtons(SceneObject root, ui_dice_tray tray)

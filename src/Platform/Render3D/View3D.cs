@@ -137,14 +137,26 @@ public sealed class View3D : Graphic, ITapTarget
         Raylib.ClearBackground(ToRl(Background));
         var cam = new Camera3D(CameraPosition, CameraTarget, CameraUp, FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam);
+        var outlined = new List<(MeshRenderer3D Mr, Outline3D Ol)>();
         foreach (var mr in Scene.FindAll<MeshRenderer3D>(includeHidden: false))
         {
             if (!mr.Exists || !mr.Object.ActiveInHierarchy) continue;
-            var t = Transform3D.Of(mr.Object);
-            DrawBox(t, mr.Size, mr.Color, mr.FaceAtlas, mr.Unlit, inflate: 0);
-            if (mr.Object.GetComponent<Outline3D>() is { Enabled: true } ol)
-                DrawBox(t, mr.Size, ol.CurrentColor, null, unlit: true, inflate: ol.Width);
+            if (mr.Object.GetComponent<Outline3D>() is { Enabled: true } ol) { outlined.Add((mr, ol)); continue; }
+            DrawBox(Transform3D.Of(mr.Object), mr.Size, mr.Color, mr.FaceAtlas, mr.Unlit, inflate: 0);
         }
+        // Outlined boxes come last: first the grown box in the outline colour without depth test, so the whole
+        // rim shows even where the floor or a neighbour would hide it, then the box itself over its middle.
+        foreach (var (mr, ol) in outlined)
+        {
+            var t = Transform3D.Of(mr.Object);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            DrawBox(t, mr.Size, ol.CurrentColor, null, unlit: true, inflate: ol.Width);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+            DrawBox(t, mr.Size, mr.Color, mr.FaceAtlas, mr.Unlit, inflate: 0);
+        }
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
 
@@ -164,8 +176,7 @@ public sealed class View3D : Graphic, ITapTarget
     };
 
     /// <summary>
-    /// One box in world coordinates, lit per face on the CPU. An outline is the box grown by the width and
-    /// wound the other way, so only its far inner walls draw: a rim around the box.
+    /// One box in world coordinates, lit per face on the CPU; an outline is the same box grown by the width.
     /// </summary>
     private void DrawBox(Transform3D t, Vector3 size, Color color, Picture? atlas, bool unlit, float inflate)
     {
@@ -190,7 +201,6 @@ public sealed class View3D : Graphic, ITapTarget
             {
                 (-1, -1, u0, v1), (1, -1, u1, v1), (1, 1, u1, v0), (-1, 1, u0, v0),
             };
-            if (inflate > 0) Array.Reverse(corners);
             foreach (var (su, sv, tu, tv) in corners)
             {
                 var local = (n + u * su + v * sv) * half;

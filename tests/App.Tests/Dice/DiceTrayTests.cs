@@ -381,6 +381,31 @@ public class DiceTrayTests
     }
 
     [Fact]
+    public void A_frozen_die_that_is_struck_makes_no_sound_of_its_own()
+    {
+        var f = new DiceFixture(12);
+        f.SetAmounts(2, 0);
+        f.Tray.Roll();
+        Assert.True(f.SettleAll());
+        f.Tray.Reroll();
+        f.Seconds(1.2f);
+        Assert.Empty(Sounds(f));
+        var (a, b) = (f.Tray.dice[0].GetComponent<RigidBody3D>()!, f.Tray.dice[1].GetComponent<RigidBody3D>()!);
+        b.Release();
+        DiceFixture.Place(b.Object, a.Position + new Vector3(0.2f, 2.5f, 0), Quaternion.Identity);
+        var positions = new List<Vector3>();
+        var seen = new HashSet<SoundEmitter>();
+        for (var i = 0; i < 90; i++)
+        {
+            f.Tick();
+            foreach (var s in Sounds(f))
+                if (seen.Add(s)) positions.Add(Transform3D.Of(s.Object).Position);
+        }
+        Assert.NotEmpty(positions);
+        Assert.All(positions, p => Assert.True(Vector3.Distance(p, a.Position) > 0.5f, "the frozen die made a sound"));
+    }
+
+    [Fact]
     public void Sound_toggles_with_its_mark_and_quit_and_back_reach_the_host()
     {
         var f = new DiceFixture();
