@@ -5,8 +5,8 @@ namespace Platform;
 
 /// <summary>
 /// A rigid body simulated by the scene's physics world. Its shape is the box collider on the same object;
-/// its pose lives in the object's <see cref="Transform3D"/>. Velocities read exactly zero while the body
-/// sleeps, is frozen or is not simulated.
+/// its pose lives in the object's <see cref="Transform3D"/>. Velocities read exactly zero when, and only when,
+/// the body is at rest: asleep, frozen, static or not simulated.
 /// </summary>
 public sealed class RigidBody3D : Behaviour
 {
@@ -74,7 +74,7 @@ public sealed class RigidBody3D : Behaviour
 
     public Vector3 Velocity
     {
-        get => IsAwake ? Convert(Body!.Velocity) : Vector3.Zero;
+        get => IsAwake ? NonZero(Convert(Body!.Velocity)) : Vector3.Zero;
         set
         {
             // Applied at the next step, once the body exists and moves freely.
@@ -86,7 +86,7 @@ public sealed class RigidBody3D : Behaviour
 
     public Vector3 AngularVelocity
     {
-        get => IsAwake ? Convert(Body!.AngularVelocity) : Vector3.Zero;
+        get => IsAwake ? NonZero(Convert(Body!.AngularVelocity)) : Vector3.Zero;
         set
         {
             // Applied at the next step, once the body exists and moves freely.
@@ -95,6 +95,12 @@ public sealed class RigidBody3D : Behaviour
             EnsureRegistered();
         }
     }
+
+    /// <summary>
+    /// An awake body can pass through a velocity of exactly zero for one step (at the top of a bounce, or pressed
+    /// onto the floor); only a body at rest reads exactly zero, so such a moment reads as the smallest motion.
+    /// </summary>
+    private static Vector3 NonZero(Vector3 v) => v == Vector3.Zero ? new Vector3(0, -float.Epsilon, 0) : v;
 
     /// <summary>Adds a force that acts over the next physics step (a change of velocity of F·dt/m).</summary>
     public void AddForce(Vector3 force)

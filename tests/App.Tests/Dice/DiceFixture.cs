@@ -43,6 +43,18 @@ internal sealed class DiceFixture
         return false;
     }
 
+    /// <summary>Settles the throw, rethrowing dice found on an edge until every die shows a face.</summary>
+    public bool SettleCounted()
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            if (!SettleAll()) return false;
+            if (!Tray.dice_on_edge_flag) return true;
+            Tray.Reroll();
+        }
+        return false;
+    }
+
     public void SetAmounts(int red, int blue)
     {
         Tray.ChangeRedDiceAmount(-10);

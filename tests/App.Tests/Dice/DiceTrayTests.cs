@@ -103,9 +103,8 @@ public class DiceTrayTests
         var f = new DiceFixture(4);
         f.SetAmounts(1, 1);
         f.Tray.Roll();
-        Assert.True(f.SettleAll());
-        var die = f.Tray.dice.First(d => !f.Tray.dice_on_edge.Contains(d));
-        if (f.Tray.dice_on_edge_flag) f.Tray.dice_on_edge_flag = false;
+        Assert.True(f.SettleCounted());
+        var die = f.Tray.dice[0];
         var outline = die.GetComponent<Outline3D>()!;
 
         TapDie(f, die);
@@ -208,13 +207,7 @@ public class DiceTrayTests
         var f = new DiceFixture(21);
         f.SetAmounts(3, 2);
         f.Tray.Roll();
-        Assert.True(f.SettleAll());
-        if (f.Tray.dice_on_edge_flag)
-        {
-            f.Tray.Reroll();
-            Assert.True(f.SettleAll());
-        }
-        Assert.False(f.Tray.dice_on_edge_flag);
+        Assert.True(f.SettleCounted());
         var chosen = f.Tray.dice[1];
         var kept = f.Tray.dice.Where(d => d != chosen).ToList();
         var keptPoses = kept.Select(d => (d.GetComponent<RigidBody3D>()!.Position, d.GetComponent<RigidBody3D>()!.Rotation)).ToList();
@@ -265,9 +258,9 @@ public class DiceTrayTests
         var f = new DiceFixture(6);
         f.SetAmounts(1, 0);
         f.Tray.Roll();
-        Assert.True(f.SettleAll());
+        Assert.True(f.SettleCounted());
         var die = f.Tray.dice[0];
-        if (DiceFixture.CountedFaces(die) == 0) Assert.Fail("the die should rest flat on the felt");
+        Assert.Equal(1, DiceFixture.CountedFaces(die));
         var rb = die.GetComponent<RigidBody3D>()!;
         // Flip it over by hand: it rolls onto another face.
         rb.Position += new Vector3(0, 1.5f, 0);
