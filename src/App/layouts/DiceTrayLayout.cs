@@ -58,13 +58,12 @@ public static class DiceTrayLayout
 
         BuildTopBar(root, tray, onClose);
         var trigger = BuildCounters(root, tray);
-        var view = BuildView(root);
-        BuildTray(root, trigger);
+        BuildView(root);
+        BuildTray(root);
         BuildTemplates(root, tray);
         BuildAmounts(root, tray);
         BuildThrowButtons(root, tray);
         BuildEdgePanel(root, tray);
-        _ = view;
 
         trigger.SetUI();
         tray.image_sound_x?.SetActive(AudioSystem.Paused);
@@ -175,7 +174,7 @@ public static class DiceTrayLayout
         return trigger;
     }
 
-    private static View3D BuildView(SceneObject root)
+    private static void BuildView(SceneObject root)
     {
         var frame = Panel(root, "ViewFrame", Wood, 24).Object.At(22, 366, 1036, 1036);
         frame.GetComponent<Image>()!.RaycastTarget = false;
@@ -185,10 +184,9 @@ public static class DiceTrayLayout
         view.FieldOfView = 36f;
         view.Background = Color.FromHex(0x2A2019);
         view.Ambient = 0.5f;
-        return view;
     }
 
-    private static void BuildTray(SceneObject root, dice_tray_trigger trigger)
+    private static void BuildTray(SceneObject root)
     {
         var world = Obj(root, "TrayWorld");
         var size = TrayHalf * 2;
@@ -199,12 +197,11 @@ public static class DiceTrayLayout
         Static(world, "WallBack", new Vector3(0, h / 2, -TrayHalf - 0.5f), new Vector3(size + 2, h, 1), Wood, draw: false);
         Static(world, "WallFront", new Vector3(0, h / 2, TrayHalf + 0.5f), new Vector3(size + 2, h, 1), Wood, draw: false);
         Static(world, "Lid", new Vector3(0, h + 0.5f, 0), new Vector3(size + 2, 1, size + 2), Wood, draw: false);
-        // What the eye sees of the walls: a low wooden rim, so the tall glass-like walls never hide the dice.
+        // What the eye sees of the walls: a low wooden rim, so the tall walls never hide the dice.
         Rim(world, "RimLeft", new Vector3(-TrayHalf - 0.5f, 0.5f, 0), new Vector3(1, 1, size + 2));
         Rim(world, "RimRight", new Vector3(TrayHalf + 0.5f, 0.5f, 0), new Vector3(1, 1, size + 2));
         Rim(world, "RimBack", new Vector3(0, 0.5f, -TrayHalf - 0.5f), new Vector3(size, 1, 1));
         Rim(world, "RimFront", new Vector3(0, 0.5f, TrayHalf + 0.5f), new Vector3(size, 1, 1));
-        _ = trigger;
     }
 
     private static void Static(SceneObject parent, string name, Vector3 pos, Vector3 size, Color color, bool draw)
