@@ -30,6 +30,9 @@ public class ui_dice_tray : Behaviour
     public Vector3 tray_min = new(-6, -1, -6);
     public Vector3 tray_max = new(6, 14, 6);
 
+    /// <summary>How the host ends the app (layout data); quitting is the host's business.</summary>
+    public Action? quit_app;
+
     /// <summary>Seconds after a throw within which a die must come to rest, or it is thrown again.</summary>
     public float rest_time_limit = 10f;
 
@@ -144,7 +147,7 @@ public class ui_dice_tray : Behaviour
         image_sound_x?.SetActive(AudioSystem.Paused);
     }
 
-    public void CloseApp() => AppLifetime.RequestQuit();
+    public void CloseApp() => quit_app?.Invoke();
 
     protected override void Update(float deltaTime)
     {

@@ -39,9 +39,10 @@ public static class DiceTrayLayout
 
     /// <summary>
     /// Builds the screen under <paramref name="parent"/> and readies it (amounts 0, roll shown).
-    /// <paramref name="onClose"/> is what the back control does; the quit control ends the app.
+    /// <paramref name="onClose"/> is what the back control does; the quit control ends the app through
+    /// <paramref name="onQuit"/> (the host's quit).
     /// </summary>
-    public static SceneObject Build(Scene scene, SceneObject? parent, Action onClose)
+    public static SceneObject Build(Scene scene, SceneObject? parent, Action onClose, Action? onQuit = null)
     {
         var root = scene.CreateObject("DiceTray", parent);
         root.Rect.Fill();
@@ -50,6 +51,7 @@ public static class DiceTrayLayout
         // The controller's up axis is the direction of the throwing force.
         root.AddComponent<Transform3D>();
         var tray = root.AddComponent<ui_dice_tray>();
+        tray.quit_app = onQuit;
         tray.tray_min = new Vector3(-TrayHalf - 0.6f, -0.6f, -TrayHalf - 0.6f);
         tray.tray_max = new Vector3(TrayHalf + 0.6f, TrayHeight + 0.6f, TrayHalf + 0.6f);
 

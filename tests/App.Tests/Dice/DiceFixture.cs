@@ -13,11 +13,12 @@ internal sealed class DiceFixture
     public ui_dice_tray Tray { get; }
     public dice_tray_trigger Trigger => Tray.dice_tray!;
     public int Closed;
+    public int Quit;
 
     public DiceFixture(int seed = 1)
     {
         RandomSource.Reseed(seed);
-        Root = DiceTrayLayout.Build(Scene, null, () => Closed++);
+        Root = DiceTrayLayout.Build(Scene, null, () => Closed++, () => Quit++);
         Tray = Root.GetComponent<ui_dice_tray>()!;
         Tick();
     }

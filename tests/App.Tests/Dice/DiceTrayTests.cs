@@ -412,15 +412,13 @@ public class DiceTrayTests
             Assert.False(f.Tray.image_sound_x.ActiveSelf);
 
             Tap(f, f.Root.Find("TopBar/Back")!);
-            Assert.Equal(1, f.Closed);
-            Assert.False(AppLifetime.QuitRequested);
+            Assert.Equal((1, 0), (f.Closed, f.Quit));
             Tap(f, f.Root.Find("TopBar/Quit")!);
-            Assert.True(AppLifetime.QuitRequested);
+            Assert.Equal((1, 1), (f.Closed, f.Quit));
         }
         finally
         {
             AudioSystem.Paused = false;
-            AppLifetime.ResetQuit();
         }
     }
 
