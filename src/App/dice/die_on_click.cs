@@ -78,6 +78,8 @@ public class die_on_click : Behaviour, IPointerDown3D, IContactBegin3D
     {
         // A sleeping or frozen die that is touched makes no sound of its own.
         if (contact.SelfWasAsleep || contact.Self.IsFrozen) return;
+        // Dice left lying while another screen is shown make no noise there.
+        if (ui_dice_try is { } tray && !tray.Object.ActiveInHierarchy) return;
         if (template_sound_emitters.Length == 0 || template_sound_emitters[0] is not { } template) return;
         var copy = Scene.InstantiateShown(template);
         if (copy.GetComponent<SoundEmitter>() is { } sound)

@@ -374,6 +374,19 @@ public class DiceTrayTests
     }
 
     [Fact]
+    public void Dice_left_tumbling_behind_a_hidden_tray_make_no_sound()
+    {
+        var f = new DiceFixture(13);
+        f.SetAmounts(4, 4);
+        f.Tray.Roll();
+        f.Root.SetActive(false);
+        f.Seconds(2f);
+        Assert.Empty(Sounds(f));
+        DiceTrayLayout.Show(f.Root);
+        Assert.Equal(("0", "0"), (f.Tray.text_red_dice!.Text, f.Tray.text_blue_dice!.Text));
+    }
+
+    [Fact]
     public void A_frozen_die_that_is_struck_makes_no_sound_of_its_own()
     {
         var f = new DiceFixture(12);

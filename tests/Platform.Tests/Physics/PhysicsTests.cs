@@ -234,3 +234,62 @@ public class PhysicsTests
         public void OnPointerDown3D(RayHit3D hit) => Count++;
     }
 }
+
+public class PoseAndCopyTests
+{
+    [Fact]
+    public void Child_poses_follow_their_parent_and_euler_angles_turn_z_then_x_then_y()
+    {
+        var scene = new Scene();
+        var parent = scene.CreateObject("P");
+        var pt = parent.AddComponent<Transform3D>();
+        pt.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+        pt.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI / 2);
+        var child = scene.CreateObject("C", parent);
+        var ct = child.AddComponent<Transform3D>();
+        ct.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+        AssertNear(new System.Numerics.Vector3(1, 2, 2), ct.Position);
+        ct.Position = new System.Numerics.Vector3(1, 5, 3);
+        AssertNear(new System.Numerics.Vector3(0, 3, 0), ct.LocalPosition);
+
+        // (90, 0, 90): z first takes +X to +Y, then x takes +Y to +Z.
+        var q = Transform3D.FromEuler(90, 0, 90);
+        AssertNear(System.Numerics.Vector3.UnitZ, System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitX, q));
+    }
+
+    [Fact]
+    public void A_copy_of_a_simulated_body_is_a_body_of_its_own_with_its_own_outline_materials()
+    {
+        var scene = new Scene();
+        var floor = scene.CreateObject("Floor");
+        floor.AddComponent<Transform3D>().LocalPosition = new System.Numerics.Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider3D>().Size = new System.Numerics.Vector3(20, 1, 20);
+        floor.AddComponent<RigidBody3D>().IsStatic = true;
+        var box = scene.CreateObject("Box");
+        box.AddComponent<Transform3D>();
+        box.AddComponent<BoxCollider3D>();
+        var rb = box.AddComponent<RigidBody3D>();
+        var outline = box.AddComponent<Outline3D>();
+        outline.MaterialCount = 7;
+        rb.Position = new System.Numerics.Vector3(0, 3, 0);
+        for (var i = 0; i < 10; i++) scene.Tick(1 / 60f);
+        rb.Freeze();
+        outline.Materials[0].SetColor(Outline3D.ColorProperty, Color.Black);
+
+        var copy = scene.Instantiate(box);
+        var crb = copy.GetComponent<RigidBody3D>()!;
+        Assert.False(crb.IsFrozen);
+        crb.Position = new System.Numerics.Vector3(4, 3, 0);
+        for (var i = 0; i < 10; i++) scene.Tick(1 / 60f);
+        Assert.NotEqual(System.Numerics.Vector3.Zero, crb.Velocity);
+        Assert.Equal(System.Numerics.Vector3.Zero, rb.Velocity);
+        Assert.Equal(2, PhysicsWorld.For(scene).Bodies.Count(b => b.Object.Name == "Box"));
+        var co = copy.GetComponent<Outline3D>()!;
+        Assert.Equal(7, co.Materials.Length);
+        Assert.NotSame(outline.Materials[0], co.Materials[0]);
+        Assert.Equal(Color.White, co.CurrentColor);
+    }
+
+    private static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual) =>
+        Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
