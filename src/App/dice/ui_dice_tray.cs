@@ -175,8 +175,9 @@ public class ui_dice_tray : Behaviour
                 continue;
             }
             if (!atRest) continue;
-            // A stale check from an earlier throw must not take a die that has not moved yet for one at rest.
-            if (click is { moved_since_throw: false }) continue;
+            // A stale check from an earlier throw must not take a die that has not moved yet for one at rest;
+            // a frozen die is at rest whatever it did before.
+            if (click is { moved_since_throw: false } && !rb.IsFrozen) continue;
             if (click != null && click.HasCountedFace()) continue;
             MarkOnEdge(d);
         }

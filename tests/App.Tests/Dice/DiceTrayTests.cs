@@ -253,6 +253,21 @@ public class DiceTrayTests
     }
 
     [Fact]
+    public void Dice_frozen_before_they_ever_moved_are_offered_for_the_rethrow_not_left_hanging()
+    {
+        var f = new DiceFixture(14);
+        f.SetAmounts(2, 0);
+        f.Tray.Roll();
+        f.Tray.Reroll();
+        f.Seconds(1f);
+        Assert.Equal(f.Tray.dice, f.Tray.dice_on_edge);
+        Assert.Equal(new int[6], f.Counters());
+        Tap(f, f.Tray.panel_reroll_on_edge!.Find("Card/Reroll")!);
+        Assert.True(f.SettleCounted());
+        Assert.Equal(f.ExpectedFromOrientation(f.Tray.dice), f.Counters());
+    }
+
+    [Fact]
     public void A_die_knocked_onto_another_face_counts_only_the_new_one()
     {
         var f = new DiceFixture(6);
