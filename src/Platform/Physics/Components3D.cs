@@ -57,7 +57,11 @@ public sealed class TriggerVolume3D : Behaviour
     }
 }
 
-/// <summary>A new contact between two bodies, from the side of <see cref="Self"/>.</summary>
+/// <summary>
+/// A new contact between two bodies, from the side of <see cref="Self"/>. The impulse is estimated from the speed
+/// of approach and the two masses (Jitter reports contacts before it solves them); <see cref="SelfWasAsleep"/>
+/// is true when Self slept (or was frozen) before the step.
+/// </summary>
 public readonly record struct Contact3D(RigidBody3D Self, RigidBody3D Other, Vector3 RelativeVelocity, float Impulse, bool SelfWasAsleep);
 
 /// <summary>A ray hit: the object whose collider was hit, the point and the distance along the ray.</summary>
