@@ -1,0 +1,263 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Platform;
+
+/// <summary>
+/// The scene's rigid-body world over Jitter2, stepped at each fixed step of the scene. After each step it
+/// copies poses back to the objects, reports new contacts to the bodies' objects and reports every shown
+/// marker inside every shown trigger volume. Objects switched off take no part in any of it.
+/// </summary>
+public sealed class PhysicsWorld : IFixedStepSystem
+{
+    private static readonly ConditionalWeakTable<Scene, PhysicsWorld> Worlds = new();
+
+    private readonly Scene _scene;
+    private readonly World _world = new();
+    private readonly List<RigidBody3D> _bodies = new();
+    private readonly List<TriggerVolume3D> _volumes = new();
+    private readonly List<TriggerMarker3D> _markers = new();
+    private readonly HashSet<TriggerMarker3D> _markerSet = new();
+    private readonly List<(JBody A, JBody B)> _newContacts = new();
+
+    private PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _world.SubstepCount = 2;
+        _world.SolverIterations = (8, 4);
+        scene.AddFixedStepSystem(this);
+    }
+
+    /// <summary>The world of a scene, made and registered on first use.</summary>
+    public static PhysicsWorld For(Scene scene) => Worlds.GetValue(scene, s => new PhysicsWorld(s));
+
+    public Vector3 Gravity
+    {
+        get => RigidBody3D.Convert(_world.Gravity);
+        set => _world.Gravity = RigidBody3D.Convert(value);
+    }
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    public IReadOnlyList<RigidBody3D> Bodies => _bodies;
+
+    internal void Register(RigidBody3D b)
+    {
+        if (b.Registered) return;
+        b.Registered = true;
+        _bodies.Add(b);
+        foreach (var m in b.Object.GetComponentsInChildren<TriggerMarker3D>(includeHidden: true)) Register(m);
+    }
+
+    internal void Unregister(RigidBody3D b)
+    {
+        _bodies.Remove(b);
+        RemoveBody(b);
+    }
+
+    internal void Register(TriggerMarker3D m)
+    {
+        if (_markerSet.Add(m)) _markers.Add(m);
+    }
+
+    internal void Register(TriggerVolume3D v)
+    {
+        if (!_volumes.Contains(v)) _volumes.Add(v);
+    }
+
+    private void RemoveBody(RigidBody3D b)
+    {
+        if (b.Body == null) return;
+        _world.Remove(b.Body);
+        b.Body = null;
+    }
+
+    private static bool Takes(Behaviour b) => b.Exists && !b.Object.IsDestroyPending && b.Object.ActiveInHierarchy;
+
+    public void Step(float stepTime)
+    {
+        Sync();
+        foreach (var b in _bodies) b.WasActiveBeforeStep = b.Body is { IsActive: true };
+        _newContacts.Clear();
+        _world.Step(stepTime, multiThread: false);
+        StepCount++;
+        WriteBack();
+        ReportContacts();
+        ReportTriggers();
+    }
+
+    /// <summary>Brings the Jitter bodies in line with the components: new, removed, switched off, moved, frozen, pushed.</summary>
+    private void Sync()
+    {
+        _bodies.RemoveAll(b =>
+        {
+            if (b.Exists) return false;
+            RemoveBody(b);
+            b.Registered = false;
+            return true;
+        });
+        foreach (var b in _bodies)
+        {
+            if (!Takes(b))
+            {
+                // A switched-off body leaves the world; it comes back where its pose says when shown again.
+                if (b.Body != null) { RemoveBody(b); b.PoseDirty = true; }
+                continue;
+            }
+            if (b.Body == null) Create(b);
+            var body = b.Body!;
+            if (b.MotionDirty)
+            {
+                b.MotionDirty = false;
+                var wanted = b.IsStatic || b.IsFrozen ? MotionType.Static : MotionType.Dynamic;
+                if (body.MotionType != wanted)
+                {
+                    body.MotionType = wanted;
+                    if (wanted == MotionType.Dynamic) body.SetActivationState(true);
+                }
+            }
+            if (b.PoseDirty)
+            {
+                b.PoseDirty = false;
+                body.Position = RigidBody3D.Convert(b.Transform.Position);
+                body.Orientation = RigidBody3D.Convert(b.Transform.Rotation);
+                if (body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
+            }
+            if (body.MotionType == MotionType.Dynamic && (b.PendingVelocity != null || b.PendingAngularVelocity != null))
+            {
+                if (b.PendingVelocity is { } v) body.Velocity = RigidBody3D.Convert(v);
+                if (b.PendingAngularVelocity is { } w) body.AngularVelocity = RigidBody3D.Convert(w);
+                body.SetActivationState(true);
+            }
+            b.PendingVelocity = b.PendingAngularVelocity = null;
+            if (b.PendingForce != Vector3.Zero || b.PendingTorque != Vector3.Zero)
+            {
+                if (body.MotionType == MotionType.Dynamic)
+                {
+                    body.Force += RigidBody3D.Convert(b.PendingForce);
+                    body.Torque += RigidBody3D.Convert(b.PendingTorque);
+                    body.SetActivationState(true);
+                }
+                b.PendingForce = b.PendingTorque = Vector3.Zero;
+            }
+        }
+    }
+
+    private void Create(RigidBody3D b)
+    {
+        var body = _world.CreateRigidBody();
+        var col = b.Object.GetComponent<BoxCollider3D>();
+        var size = col?.Size ?? Vector3.One;
+        var shape = new BoxShape(size.X, size.Y, size.Z);
+        if (col != null && col.Center != Vector3.Zero)
+            body.AddShape(new TransformedShape(shape, RigidBody3D.Convert(col.Center)));
+        else
+            body.AddShape(shape);
+        body.Tag = b;
+        body.Position = RigidBody3D.Convert(b.Transform.Position);
+        body.Orientation = RigidBody3D.Convert(b.Transform.Rotation);
+        body.Friction = b.Friction;
+        body.Restitution = b.Restitution;
+        if (b.IsStatic || b.IsFrozen)
+        {
+            body.MotionType = MotionType.Static;
+        }
+        else
+        {
+            body.SetMassInertia(b.Mass);
+            body.Damping = (b.LinearDamping, b.AngularDamping);
+            body.DeactivationThreshold = (b.SleepAngularSpeed, b.SleepLinearSpeed);
+            body.DeactivationTime = TimeSpan.FromSeconds(b.SleepTime);
+            body.EnableCcd = b.ContinuousCollision;
+        }
+        body.BeginCollide += OnBeginCollide;
+        b.Body = body;
+        b.PoseDirty = false;
+        b.MotionDirty = false;
+    }
+
+    private void OnBeginCollide(Arbiter a)
+    {
+        // Only the first body's event is taken, so each pair is reported once per contact.
+        _newContacts.Add((a.Body1, a.Body2));
+    }
+
+    private void WriteBack()
+    {
+        foreach (var b in _bodies)
+        {
+            if (b.Body is not { } body || body.MotionType != MotionType.Dynamic || !body.IsActive) continue;
+            b.Transform.Position = RigidBody3D.Convert(body.Position);
+            b.Transform.Rotation = Quaternion.Normalize(RigidBody3D.Convert(body.Orientation));
+        }
+    }
+
+    private void ReportContacts()
+    {
+        if (_newContacts.Count == 0) return;
+        var seen = new HashSet<(JBody, JBody)>();
+        foreach (var (a, c) in _newContacts.ToArray())
+        {
+            if (!seen.Add((a, c))) continue;
+            if (a.Tag is not RigidBody3D ra || c.Tag is not RigidBody3D rc) continue;
+            var rel = RigidBody3D.Convert(a.Velocity - c.Velocity);
+            var invA = ra.IsStatic || ra.IsFrozen ? 0 : 1 / ra.Mass;
+            var invC = rc.IsStatic || rc.IsFrozen ? 0 : 1 / rc.Mass;
+            var impulse = invA + invC > 0 ? rel.Length() / (invA + invC) : 0;
+            Tell(ra, new Contact3D(ra, rc, rel, impulse, !ra.WasActiveBeforeStep));
+            Tell(rc, new Contact3D(rc, ra, -rel, impulse, !rc.WasActiveBeforeStep));
+        }
+    }
+
+    private static void Tell(RigidBody3D self, Contact3D c)
+    {
+        if (!Takes(self)) return;
+        foreach (var comp in self.Object.Components.ToArray())
+            if (comp is IContactBegin3D h && comp.Exists) h.OnContactBegin(c);
+    }
+
+    private void ReportTriggers()
+    {
+        _volumes.RemoveAll(v => !v.Exists);
+        _markers.RemoveAll(m =>
+        {
+            if (m.Exists) return false;
+            _markerSet.Remove(m);
+            return true;
+        });
+        if (_volumes.Count == 0 || _markers.Count == 0) return;
+        foreach (var v in _volumes.ToArray())
+        {
+            if (!Takes(v)) continue;
+            foreach (var m in _markers.ToArray())
+            {
+                if (!Takes(m) || !Takes(v)) continue;
+                if (!v.Contains(m.WorldPosition)) continue;
+                foreach (var comp in v.Object.Components.ToArray())
+                    if (comp is ITriggerStay3D h && comp.Exists) h.OnTriggerStay(m.Object);
+            }
+        }
+    }
+
+    /// <summary>The nearest pickable box collider of a shown object along a ray.</summary>
+    public RayHit3D? RayCast(Ray3D ray, float maxDistance = float.MaxValue)
+    {
+        RayHit3D? best = null;
+        foreach (var col in _scene.FindAll<BoxCollider3D>(includeHidden: false))
+        {
+            if (!col.Pickable || !Takes(col)) continue;
+            var t = Transform3D.Of(col.Object);
+            var rot = t.Rotation;
+            var center = t.Position + Vector3.Transform(col.Center, rot);
+            if (ray.Intersect(center, rot, col.Size) is not { } d || d > maxDistance) continue;
+            if (best == null || d < best.Value.Distance)
+                best = new RayHit3D(col.Object, ray.Origin + ray.Direction * d, d);
+        }
+        return best;
+    }
+}
