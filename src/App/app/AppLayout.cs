@@ -9,6 +9,16 @@ public static class AppLayout
     {
         var main = MainLayout.Build(scene);
         CampaignLayout.Build(main);
+        BuildDiceTray(main);
         return main;
+    }
+
+    private static void BuildDiceTray(MainScreen main)
+    {
+        SceneObject? tray = null;
+        tray = DiceTrayLayout.Build(main.Canvas.Scene, main.Screens, onClose: () => tray!.SetActive(false), onQuit: AppEnvironment.Services.Quit);
+        tray.SetActive(false);
+        main.DiceTray.OnClick.Add(() => DiceTrayLayout.Show(tray));
+        main.Escape.Register(tray, () => tray.SetActive(false));
     }
 }

@@ -21,9 +21,17 @@ public static class Program
             Console.Error.WriteLine("No display: the app needs a desktop window.");
             return 1;
         }
-        var scene = new Scene();
-        AppLayout.Build(scene);
-        host.Run(scene);
+        AudioSystem.Initialize();
+        try
+        {
+            var scene = new Scene();
+            AppLayout.Build(scene);
+            host.Run(scene);
+        }
+        finally
+        {
+            AudioSystem.Shutdown();
+        }
         return 0;
     }
 }
