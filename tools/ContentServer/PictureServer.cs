@@ -34,7 +34,7 @@ public sealed class PictureServer : IDisposable
 
     public bool IsRunning => _listener is not null;
 
-    /// <summary>The address the app's content server setting should hold, ending in "/".</summary>
+    /// <summary>The server's root, ending in "/"; the app's content server setting is this followed by <see cref="ServerDefaults.BasePath"/>.</summary>
     public string BaseAddress => IsRunning
         ? $"http://{ServerDefaults.Host}:{Port}/"
         : throw new InvalidOperationException("The server has not been started.");
@@ -171,7 +171,9 @@ public sealed class PictureServer : IDisposable
                 PictureRule? rule;
                 lock (_gate)
                 {
+                    // The log keeps the path as asked, so a test can tell whether the base path was used.
                     _requestLog.Add(path);
+                    path = WithoutBasePath(path);
                     rule = _rules.LastOrDefault(r => r.Matches(path));
                 }
 
@@ -297,6 +299,9 @@ public sealed class PictureServer : IDisposable
         }
         return true;
     }
+
+    private static string WithoutBasePath(string path) =>
+        path.StartsWith(ServerDefaults.BasePath, StringComparison.Ordinal) ? path[ServerDefaults.BasePath.Length..] : path;
 
     private void Note(string line)
     {

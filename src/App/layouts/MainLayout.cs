@@ -136,6 +136,7 @@ public static class MainLayout
         slider.value = 0;
         var cancel = Ui.Button(box.Object, "ButtonCancel", ButtonStyle.Danger, text: "×", fontSize: Theme.FontLarge);
         cancel.Object.At(340, 280, 200, 100);
+        cancel.OnClick.Add(manager.CancelDownload);
         dim.Object.SetActive(false);
 
         // The delete question.
