@@ -138,6 +138,7 @@ public static class MainLayout
         cancel.Object.At(340, 280, 200, 100);
         cancel.OnClick.Add(manager.CancelDownload);
         dim.Object.SetActive(false);
+        escape.Register(dim.Object, manager.CancelDownload);
 
         // The delete question.
         var del = Ui.Question(overlays, "panel_delete_images", textKey: "DELETE_IMG_DATA");

@@ -204,15 +204,17 @@ public sealed class LanguageDownloadTests : IDisposable
     }
 
     [Fact]
-    public void WhileTheDownloadPanelIsShownNoDownloadControlCanBeTapped()
+    public void WhileTheDownloadPanelIsShownNoDownloadControlCanBeTappedAndEscStops()
     {
         _rig.Server.AddRule("*", PictureFault.Serve, delayMs: 50);
         TapDownload(German);
 
         Assert.Throws<InvalidOperationException>(() => TapDownload(2));
-        _rig.Host.Tap(_rig.Main.CancelDownload.Object);
+        _rig.Host.Press(Key.Escape);
         RunToEnd();
         Assert.Empty(Files("ES"));
+        Assert.Empty(Files("DE"));
+        Assert.InRange(_rig.Server.RequestLog.Count, 1, 3);
     }
 
     private void SeedStoredGerman()
