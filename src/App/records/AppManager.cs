@@ -111,24 +111,38 @@ public class AppManager : Behaviour
         if (text_download_progress != null) text_download_progress.Text = "(0)";
         panel_download_images?.SetActive(true);
         var finished = 0;
+        // Each reply is written while the next request is under way, so the disk and the network overlap.
+        string? replyFile = null;
+        var replyBody = Array.Empty<byte>();
         foreach (var path in icon_paths)
         {
             if (abort_download) break;
             var code = AppData.language_codes[download_languageID];
             var url = AppData.server_path + code + "/" + path + ".png";
             var file = PictureCache.FileOf(path, code);
+            if (file == null)
+            {
+                StopAtUnwritableFile();
+                yield break;
+            }
             var request = new HttpGet(url);
+            if (replyFile != null && !PictureCache.TryWriteWhole(replyFile, replyBody))
+            {
+                StopAtUnwritableFile();
+                yield break;
+            }
             yield return request;
             finished++;
             if (text_download_progress != null) text_download_progress.Text = "(" + finished + ")";
             if (slider_download_progress != null) slider_download_progress.value = (float)finished / icon_paths.Count;
             // An error page is no picture: an empty file makes the display fall back to the English one.
-            var body = request.Succeeded ? request.Bytes : Array.Empty<byte>();
-            if (file == null || !PictureCache.TryWriteWhole(file, body))
-            {
-                panel_download_images?.SetActive(false);
-                yield break;
-            }
+            replyFile = file;
+            replyBody = request.Succeeded ? request.Bytes : Array.Empty<byte>();
+        }
+        if (replyFile != null && !PictureCache.TryWriteWhole(replyFile, replyBody))
+        {
+            StopAtUnwritableFile();
+            yield break;
         }
         panel_download_images?.SetActive(false);
         if (abort_download)
@@ -140,6 +154,15 @@ public class AppManager : Behaviour
         {
             toggle_download_language[download_languageID].SetIsOnWithoutNotify(true);
         }
+    }
+
+    /// <summary>A cache file could not be named or written: the download ends there; a stop asked for still deletes.</summary>
+    private void StopAtUnwritableFile()
+    {
+        panel_download_images?.SetActive(false);
+        if (!abort_download) return;
+        abort_download = false;
+        DeleteImageData();
     }
 
     public void LoadSprite(Image _image, string _path)

@@ -187,7 +187,8 @@ public sealed class LanguageDownloadTests : IDisposable
         RunToEnd();
         _rig.Host.Step(10);
 
-        Assert.Equal(97, _rig.Server.RequestLog.Count);
+        // The reply for items/0_0 is written while the next request is under way; that one is dropped.
+        Assert.Equal(98, _rig.Server.RequestLog.Count);
         Assert.Equal(0, _rig.Scene.Loop.RunningRoutines);
         Assert.Equal(96, Files("DE").Length);
         Assert.Empty(Directory.GetFiles(_rig.Folder, "*.part"));
