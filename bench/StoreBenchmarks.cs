@@ -11,7 +11,7 @@ namespace Bench;
 /// figure is the download's own cost; a window host paced at 60 frames a second adds up to a frame
 /// per picture.
 /// </summary>
-[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
+[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 15, invocationCount: 1)]
 [MemoryDiagnoser]
 public class LanguageDownloadBenchmarks
 {

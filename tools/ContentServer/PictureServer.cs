@@ -169,12 +169,13 @@ public sealed class PictureServer : IDisposable
                 }
 
                 PictureRule? rule;
+                string picture;
                 lock (_gate)
                 {
                     // The log keeps the path as asked, so a test can tell whether the base path was used.
                     _requestLog.Add(path);
-                    path = WithoutBasePath(path);
-                    rule = _rules.LastOrDefault(r => r.Matches(path));
+                    picture = WithoutBasePath(path);
+                    rule = _rules.LastOrDefault(r => r.Matches(picture));
                 }
 
                 if (rule is { DelayMs: > 0 })
@@ -188,7 +189,7 @@ public sealed class PictureServer : IDisposable
                     return;
                 }
 
-                await Answer(socket, stream, path, rule?.Fault ?? PictureFault.Serve, head, stop).ConfigureAwait(false);
+                await Answer(socket, stream, path, picture, rule?.Fault ?? PictureFault.Serve, head, stop).ConfigureAwait(false);
             }
         }
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
@@ -197,9 +198,9 @@ public sealed class PictureServer : IDisposable
         }
     }
 
-    private async Task Answer(Socket socket, Stream stream, string path, PictureFault fault, bool head, CancellationToken stop)
+    private async Task Answer(Socket socket, Stream stream, string path, string picturePath, PictureFault fault, bool head, CancellationToken stop)
     {
-        PictureAddress.TryParse(path, out var address);
+        PictureAddress.TryParse(picturePath, out var address);
         string line = $"GET /{path} ->";
 
         switch (fault)
