@@ -168,11 +168,11 @@ public class AppManager : Behaviour
     public void LoadSprite(Image _image, string _path)
     {
         var request_url = AppData.server_path + _path;
-        var previous = _image.Picture;
         _image.Picture = Assets.GetPicture("LoadingCard");
         var ticket = ++_lastRequest;
         _newestRequest.AddOrUpdate(_image, new StrongBox<long>(ticket));
-        if (previous != null && _madePictures.Contains(previous)) ReleaseUnshownPicturesSoon();
+        // Screens also clear elements and remove rows themselves, so look at every call, not only at replacements.
+        if (_madePictures.Count > 0) ReleaseUnshownPicturesSoon();
         var code = AppData.language_codes[AppData.languageID];
         var cacheFile = PictureCache.FileOf(PictureCache.PicturePathOf(_path), code);
         if (cacheFile != null && File.Exists(cacheFile)) StartRoutine(LoadSingeImage(_image, cacheFile));

@@ -228,8 +228,10 @@ public sealed class CardPictureDisplayTests : IDisposable
         Assert.Single(_rig.Server.RequestLog);
     }
 
-    [Fact]
-    public void ReplacedPicturesAreReleasedSoMemoryStaysFlat()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReplacedPicturesAreReleasedSoMemoryStaysFlat(bool placeholderFirst)
     {
         AppData.languageID = 1;
         _rig.WriteCacheFile("items#5_0.DE", StoreRig.Png(10, 14, 1500));
@@ -241,6 +243,8 @@ public sealed class CardPictureDisplayTests : IDisposable
 
         for (var i = 0; i < 40; i++)
         {
+            // Screens also put the placeholder back themselves before asking again.
+            if (placeholderFirst) image.Picture = StoreRig.Placeholder;
             _rig.Manager.LoadSprite(image, "DE/items/5_0");
             _rig.Host.Step();
         }
