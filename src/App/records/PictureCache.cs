@@ -9,6 +9,9 @@ internal static class PictureCache
     /// <summary>Cache files of fewer bytes than this hold no picture worth showing.</summary>
     public const int SmallFileLimit = 1000;
 
+    // Not ending in a language code, so no reader ever takes a half-written file for a picture.
+    private const string TempSuffix = ".part";
+
     private static readonly HashSet<string> CataloguePaths = new(CardPictures.AllPaths(), StringComparer.Ordinal);
 
     /// <summary>Replaced by tests to make one deletion fail; deleting is the only way files leave the cache.</summary>
@@ -41,8 +44,7 @@ internal static class PictureCache
     /// </summary>
     public static bool TryWriteWhole(string file, byte[] bytes)
     {
-        // Not ending in a language code, so a deletion by language never mistakes it for a picture.
-        var temp = file + ".part";
+        var temp = file + TempSuffix;
         try
         {
             File.WriteAllBytes(temp, bytes);
@@ -79,6 +81,7 @@ internal static class PictureCache
     {
         if (!IsLanguageCode(code)) return 0;
         var suffix = "." + code;
+        var leftOver = suffix + TempSuffix;
         List<string> files;
         try
         {
@@ -89,8 +92,9 @@ internal static class PictureCache
                 MatchCasing = MatchCasing.CaseSensitive,
                 MatchType = MatchType.Simple,
             };
-            files = Directory.EnumerateFiles(AppEnvironment.DataPath, "*" + suffix, options)
-                .Where(f => f.EndsWith(suffix, StringComparison.Ordinal))
+            // Half-written files of a download that the app did not live to finish go too.
+            files = Directory.EnumerateFiles(AppEnvironment.DataPath, "*" + suffix + "*", options)
+                .Where(f => f.EndsWith(suffix, StringComparison.Ordinal) || f.EndsWith(leftOver, StringComparison.Ordinal))
                 .ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -227,6 +227,8 @@ public sealed class LanguageDownloadTests : IDisposable
         _rig.WriteCacheFile("below/deeper/old.DE", [7]);
         _rig.WriteCacheFile("items#5_1.PL", StoreRig.Png(4, 4));
         _rig.WriteCacheFile("items#5_1.DEX", [7]);
+        _rig.WriteCacheFile("items#6_0.DE.part", [7]);
+        _rig.WriteCacheFile("items#6_0.PL.part", [7]);
     }
 
     [Fact]
@@ -263,6 +265,8 @@ public sealed class LanguageDownloadTests : IDisposable
         Assert.Empty(Files("DE"));
         Assert.True(File.Exists(_rig.CacheFile("items#5_1.PL")));
         Assert.True(File.Exists(_rig.CacheFile("items#5_1.DEX")));
+        Assert.False(File.Exists(_rig.CacheFile("items#6_0.DE.part")));
+        Assert.True(File.Exists(_rig.CacheFile("items#6_0.PL.part")));
         Assert.False(Stored(German).IsOn);
         Assert.False(AppData.toggles_language_download[German]);
         Assert.False(SavedFlags().Flags[German]);
