@@ -34,7 +34,7 @@ public sealed class PictureServer : IDisposable
 
     public bool IsRunning => _listener is not null;
 
-    /// <summary>The address the app's content server setting should hold, ending in "/".</summary>
+    /// <summary>The server's root, ending in "/"; the app's content server setting is this followed by <see cref="ServerDefaults.BasePath"/>.</summary>
     public string BaseAddress => IsRunning
         ? $"http://{ServerDefaults.Host}:{Port}/"
         : throw new InvalidOperationException("The server has not been started.");
@@ -169,10 +169,13 @@ public sealed class PictureServer : IDisposable
                 }
 
                 PictureRule? rule;
+                string picture;
                 lock (_gate)
                 {
+                    // The log keeps the path as asked, so a test can tell whether the base path was used.
                     _requestLog.Add(path);
-                    rule = _rules.LastOrDefault(r => r.Matches(path));
+                    picture = WithoutBasePath(path);
+                    rule = _rules.LastOrDefault(r => r.Matches(picture));
                 }
 
                 if (rule is { DelayMs: > 0 })
@@ -186,7 +189,7 @@ public sealed class PictureServer : IDisposable
                     return;
                 }
 
-                await Answer(socket, stream, path, rule?.Fault ?? PictureFault.Serve, head, stop).ConfigureAwait(false);
+                await Answer(socket, stream, path, picture, rule?.Fault ?? PictureFault.Serve, head, stop).ConfigureAwait(false);
             }
         }
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
@@ -195,9 +198,9 @@ public sealed class PictureServer : IDisposable
         }
     }
 
-    private async Task Answer(Socket socket, Stream stream, string path, PictureFault fault, bool head, CancellationToken stop)
+    private async Task Answer(Socket socket, Stream stream, string path, string picturePath, PictureFault fault, bool head, CancellationToken stop)
     {
-        PictureAddress.TryParse(path, out var address);
+        PictureAddress.TryParse(picturePath, out var address);
         string line = $"GET /{path} ->";
 
         switch (fault)
@@ -297,6 +300,9 @@ public sealed class PictureServer : IDisposable
         }
         return true;
     }
+
+    private static string WithoutBasePath(string path) =>
+        path.StartsWith(ServerDefaults.BasePath, StringComparison.Ordinal) ? path[ServerDefaults.BasePath.Length..] : path;
 
     private void Note(string line)
     {

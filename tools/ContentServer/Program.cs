@@ -81,7 +81,7 @@ public static class Program
             stop.Set();
         });
 
-        Console.WriteLine($"Serving card pictures at {server.BaseAddress} (Ctrl+C to stop)");
+        Console.WriteLine($"Serving card pictures at {server.BaseAddress}{ServerDefaults.BasePath} (Ctrl+C to stop)");
         stop.Wait();
         Console.WriteLine("Stopping.");
         return 0;

@@ -7,4 +7,9 @@ public static class ServerDefaults
     // will ask a server that is not there. Kept here so the tool builds without the app.
     public const string Host = "127.0.0.1";
     public const int Port = 8765;
+
+    // Must match the path part of the app's content server setting (ContentServerSettings.BasePath,
+    // here without its leading "/"). Requests are answered with or without it, so tools and older
+    // tests that ask for "/DE/items/5_0" keep working.
+    public const string BasePath = "dravelton_vx/";
 }

@@ -136,7 +136,9 @@ public static class MainLayout
         slider.value = 0;
         var cancel = Ui.Button(box.Object, "ButtonCancel", ButtonStyle.Danger, text: "×", fontSize: Theme.FontLarge);
         cancel.Object.At(340, 280, 200, 100);
+        cancel.OnClick.Add(manager.CancelDownload);
         dim.Object.SetActive(false);
+        escape.Register(dim.Object, manager.CancelDownload);
 
         // The delete question.
         var del = Ui.Question(overlays, "panel_delete_images", textKey: "DELETE_IMG_DATA");

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Platform;
 
 namespace Companion;
@@ -83,41 +84,227 @@ public class AppManager : Behaviour
 
     public void DownloadLanguage(int _download_languageID)
     {
+        // The layout passes 0 to 8 only; a second download while one runs would share its list and flag.
+        if (_download_languageID < 0 || _download_languageID >= toggle_download_language.Length) return;
+        if (_download is { IsFinished: false }) return;
+        download_languageID = _download_languageID;
+        if (toggle_download_language[_download_languageID].IsOn)
+        {
+            panel_delete_images?.SetActive(true);
+            return;
+        }
+        icon_paths = new List<string>(CardPictures.AllPaths());
+        _download = StartRoutine(DownloadAllImages());
+        AppData.toggles_language_download[_download_languageID] = true;
+        SaveData();
+    }
+
+    /// <summary>Stops a running download before its next picture; the language's files are then deleted.</summary>
+    public void CancelDownload()
+    {
+        // Only a running download reads the flag; set at any other time it would stop the next one at once.
+        if (_download is { IsFinished: false }) abort_download = true;
     }
 
     private IEnumerator DownloadAllImages()
     {
-        if (abort_download) yield break;
+        if (text_download_progress != null) text_download_progress.Text = "(0)";
+        panel_download_images?.SetActive(true);
+        var finished = 0;
+        // Each reply is written while the next request is under way, so the disk and the network overlap.
+        string? replyFile = null;
+        var replyBody = Array.Empty<byte>();
+        foreach (var path in icon_paths)
+        {
+            if (abort_download) break;
+            var code = AppData.language_codes[download_languageID];
+            var url = AppData.server_path + code + "/" + path + ".png";
+            var file = PictureCache.FileOf(path, code);
+            if (file == null)
+            {
+                StopAtUnwritableFile();
+                yield break;
+            }
+            var request = new HttpGet(url);
+            if (replyFile != null && !PictureCache.TryWriteWhole(replyFile, replyBody))
+            {
+                StopAtUnwritableFile();
+                yield break;
+            }
+            yield return request;
+            finished++;
+            if (text_download_progress != null) text_download_progress.Text = "(" + finished + ")";
+            if (slider_download_progress != null) slider_download_progress.value = (float)finished / icon_paths.Count;
+            // An error page is no picture: an empty file makes the display fall back to the English one.
+            replyFile = file;
+            replyBody = request.Succeeded ? request.Bytes : Array.Empty<byte>();
+        }
+        if (replyFile != null && !PictureCache.TryWriteWhole(replyFile, replyBody))
+        {
+            StopAtUnwritableFile();
+            yield break;
+        }
+        panel_download_images?.SetActive(false);
+        if (abort_download)
+        {
+            abort_download = false;
+            DeleteImageData();
+        }
+        else
+        {
+            toggle_download_language[download_languageID].SetIsOnWithoutNotify(true);
+        }
+    }
+
+    /// <summary>A cache file could not be named or written: the download ends there; a stop asked for still deletes.</summary>
+    private void StopAtUnwritableFile()
+    {
+        panel_download_images?.SetActive(false);
+        if (!abort_download) return;
+        abort_download = false;
+        DeleteImageData();
     }
 
     public void LoadSprite(Image _image, string _path)
     {
-        _image.Picture = Pictures.LoadingCard;
+        var request_url = AppData.server_path + _path;
+        _image.Picture = Assets.GetPicture("LoadingCard");
+        var ticket = ++_lastRequest;
+        _newestRequest.AddOrUpdate(_image, new StrongBox<long>(ticket));
+        // Screens also clear elements and remove rows themselves, so look at every call, not only at replacements.
+        if (_madePictures.Count > 0) ReleaseUnshownPicturesSoon();
+        var code = AppData.language_codes[AppData.languageID];
+        var cacheFile = PictureCache.FileOf(PictureCache.PicturePathOf(_path), code);
+        if (cacheFile != null && File.Exists(cacheFile)) StartRoutine(LoadSingeImage(_image, cacheFile));
+        else StartRoutine(DownloadSingleImage(_image, request_url));
     }
 
     private IEnumerator LoadSingeImage(Image _image, string _path)
     {
-        yield break;
+        var ticket = NewestRequestOf(_image);
+        var bytes = PictureCache.TryRead(_path);
+        if (bytes == null) yield break;
+        yield return null;
+        if (!StillWanted(_image, ticket)) yield break;
+        if (bytes.Length >= PictureCache.SmallFileLimit)
+        {
+            SetSpriteToImage(_image, bytes);
+            yield break;
+        }
+        // Too small to be a picture: show the English one, fetched and not stored.
+        var name = _path.Substring(AppEnvironment.DataPath.Length + 1);
+        name = name.Substring(0, name.Length - 3);
+        var url = AppData.server_path + "EN/" + name.Replace("#", "/") + ".png";
+        StartRoutine(DownloadSingleImage(_image, url));
     }
 
     private IEnumerator DownloadSingleImage(Image _image, string _url)
     {
-        yield break;
+        var ticket = NewestRequestOf(_image);
+        var request = new HttpGet(_url);
+        yield return request;
+        // A failed request keeps the placeholder; so does a reply that is no picture (checked on decoding).
+        if (!request.Succeeded || !StillWanted(_image, ticket)) yield break;
+        SetSpriteToImage(_image, request.Bytes);
     }
 
     public void DeleteImageData()
     {
+        if (download_languageID >= 0 && download_languageID < AppData.language_codes.Count)
+        {
+            AppData.toggles_language_download[download_languageID] = false;
+            PictureCache.DeleteLanguage(AppData.language_codes[download_languageID]);
+            if (download_languageID < toggle_download_language.Length)
+                toggle_download_language[download_languageID].SetIsOnWithoutNotify(false);
+        }
+        panel_delete_images?.SetActive(false);
+        download_languageID = -1;
+        SaveData();
     }
 
     public void DeleteNotImageData()
     {
+        if (download_languageID >= 0 && download_languageID < toggle_download_language.Length)
+            toggle_download_language[download_languageID].SetIsOnWithoutNotify(true);
+        panel_delete_images?.SetActive(false);
         download_languageID = -1;
-        abort_download = false;
-        panel_delete_images?.SetActive(download_languageID >= 0);
     }
 
     private void SetSpriteToImage(Image _image, byte[] _imageData)
     {
+        var picture = Picture.Decode(_imageData);
+        if (picture == null) return;
+        var previous = _image.Picture;
+        _image.Picture = picture;
+        _image.Color = new Color(1f, 1f, 1f, 1f);
+        _madePictures.Add(picture);
+        if (previous != null && _madePictures.Contains(previous)) ReleaseUnshownPicturesSoon();
+    }
+
+    // Newest request wins: each call of LoadSprite gives its element a new number, and an operation
+    // only shows its picture while its number is still the element's.
+    private readonly ConditionalWeakTable<Image, StrongBox<long>> _newestRequest = new();
+    private long _lastRequest;
+
+    // Pictures this store decoded; released once no element shows them any more.
+    private readonly HashSet<Picture> _madePictures = new(ReferenceEqualityComparer.Instance);
+    private bool _releasePending;
+    private Routine? _download;
+
+    private long NewestRequestOf(Image image) => _newestRequest.TryGetValue(image, out var box) ? box.Value : 0;
+
+    private bool StillWanted(Image image, long ticket) =>
+        image.Exists && !IsGoing(image.Object) && NewestRequestOf(image) == ticket;
+
+    /// <summary>Whether the object or one above it is to be removed at the end of this frame.</summary>
+    private static bool IsGoing(SceneObject o)
+    {
+        for (SceneObject? p = o; p != null; p = p.Parent)
+            if (p.IsDestroyPending) return true;
+        return false;
+    }
+
+    private void ReleaseUnshownPicturesSoon()
+    {
+        if (_releasePending) return;
+        _releasePending = true;
+        StartRoutine(ReleaseAtNextFrame());
+    }
+
+    private IEnumerator ReleaseAtNextFrame()
+    {
+        // A frame later, so a screen that hands a picture from one element to another keeps it.
+        yield return null;
+        _releasePending = false;
+        ReleaseUnshownPictures();
+    }
+
+    /// <summary>Releases every picture of the store that no element of the scene shows.</summary>
+    internal void ReleaseUnshownPictures()
+    {
+        var shown = new HashSet<Picture>(ReferenceEqualityComparer.Instance);
+        foreach (var root in Scene.RootObjects) CollectShown(root, shown);
+        _madePictures.RemoveWhere(p =>
+        {
+            if (shown.Contains(p)) return false;
+            if (!Assets.IsPackaged(p)) p.Dispose();
+            return true;
+        });
+    }
+
+    private static void CollectShown(SceneObject o, HashSet<Picture> shown)
+    {
+        // Objects on their way out show nothing any more.
+        if (o.IsDestroyPending) return;
+        if (o.GetComponent<Image>() is { Picture: { } picture }) shown.Add(picture);
+        foreach (var child in o.Children) CollectShown(child, shown);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var p in _madePictures)
+            if (!Assets.IsPackaged(p)) p.Dispose();
+        _madePictures.Clear();
     }
 
     public void ToggleSecondaryWeapon(bool _active_status) => secondary_weapon?.SetActive(_active_status);
