@@ -254,6 +254,23 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Between_frames_only_operations_whose_work_finished_move_on()
+    {
+        var host = new HeadlessHost();
+        var waiting = host.Scene.CreateObject("a").AddComponent<Owner>();
+        var framed = host.Scene.CreateObject("b").AddComponent<Owner>();
+        var flag = new Flag();
+        waiting.StartRoutine(waiting.Steps(flag));
+        host.Step();
+        framed.StartRoutine(framed.Steps(null));
+        Assert.Equal(0, host.Scene.Loop.ResumeCompleted());
+        flag.IsDone = true;
+        Assert.Equal(1, host.Scene.Loop.ResumeCompleted());
+        Assert.Equal(new[] { "first", "second", "third", "nested" }, waiting.Log);
+        Assert.Equal(new[] { "first" }, framed.Log);
+    }
+
+    [Fact]
     public void Operations_refuse_restart()
     {
         var owner = new Owner();

@@ -42,11 +42,12 @@ public sealed class WindowHost : IDisposable
     public bool Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_options.TargetFps);
+        // The host paces frames itself, so it can wake waiting operations between frames.
+        Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(270, 480);
         _font = new FontAtlas(_options.FontData, _options.FontBaseSize, _options.PreloadCodepoints);
         _renderer = new SceneRenderer(_font);
@@ -63,9 +64,12 @@ public sealed class WindowHost : IDisposable
         scene.Ui.Measurer = _font;
         scene.Ui.Clipboard = new RaylibClipboard();
         var sw = new System.Diagnostics.Stopwatch();
+        var pace = System.Diagnostics.Stopwatch.StartNew();
+        var budget = TimeSpan.FromSeconds(1.0 / Math.Max(1, _options.TargetFps));
         for (long frame = 0; frame < maxFrames; frame++)
         {
             if (Raylib.WindowShouldClose() || Services.QuitRequested) break;
+            pace.Restart();
             sw.Restart();
             _renderer.Layout(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Gather(scene);
@@ -74,6 +78,7 @@ public sealed class WindowHost : IDisposable
             _input.Clear();
             _desktop?.Tick();
 
+            scene.Loop.ResumeCompleted();
             Raylib.BeginDrawing();
             var (r, g, b, a) = _options.Background.ToBytes();
             Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
@@ -87,8 +92,13 @@ public sealed class WindowHost : IDisposable
                 Raylib.UnloadImage(img);
                 _screenshotPath = null;
             }
+            scene.Loop.ResumeCompleted();
             Raylib.EndDrawing();
             afterFrame?.Invoke(frame);
+            // Until the next frame is due, let finished requests move their operations on.
+            scene.Loop.ResumeCompleted();
+            for (var left = budget - pace.Elapsed; left > TimeSpan.Zero; left = budget - pace.Elapsed)
+                if (FrameLoop.WaitForCompletion(left)) scene.Loop.ResumeCompleted();
         }
     }
 

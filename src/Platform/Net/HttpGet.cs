@@ -54,6 +54,10 @@ public sealed class HttpGet : IWaitable
             Error = e is OperationCanceledException ? "timed out" : e.Message;
             Bytes = Array.Empty<byte>();
         }
+        finally
+        {
+            FrameLoop.NotifyCompletion();
+        }
     }
 
     /// <summary>Blocks until done; for tests and tools only, never on the frame loop.</summary>

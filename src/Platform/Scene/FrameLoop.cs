@@ -163,6 +163,38 @@ public sealed class FrameLoop
         _routines.RemoveAll(r => r.IsFinished);
     }
 
+    /// <summary>
+    /// Between frames: steps the operations whose awaited work (a request, say) has finished, so a chain
+    /// of requests need not wait a whole frame per link. Operations waiting for the next frame stay put.
+    /// </summary>
+    public int ResumeCompleted()
+    {
+        Completions.Reset();
+        _routines.AddRange(_added.Where(r => !r.IsFinished));
+        _added.Clear();
+        var stepped = 0;
+        foreach (var r in _routines.ToArray())
+        {
+            if (r.IsFinished) continue;
+            if (!r.Owner.Exists) { r.Finish(); continue; }
+            if (r.Waiting is IWaitable { IsDone: true })
+            {
+                r.Step();
+                stepped++;
+            }
+        }
+        _routines.RemoveAll(r => r.IsFinished);
+        return stepped;
+    }
+
+    private static readonly ManualResetEventSlim Completions = new(false);
+
+    /// <summary>Called from any thread when awaited work finishes, to wake a host waiting between frames.</summary>
+    public static void NotifyCompletion() => Completions.Set();
+
+    /// <summary>Waits until awaited work finishes or the time is up; true when something finished.</summary>
+    public static bool WaitForCompletion(TimeSpan limit) => Completions.Wait(limit);
+
     internal void StopOwnedBy(Behaviour b)
     {
         foreach (var r in _routines) if (r.Owner == b) r.Finish();

@@ -47,7 +47,8 @@ public class StoreWindowTests
             server.AddRule("*", PictureFault.Serve, delayMs: 5);
             manager.DownloadLanguage(1);
             deadline = DateTime.UtcNow.AddSeconds(20);
-            while (manager.text_download_progress!.Text != "(200)" && DateTime.UtcNow < deadline) host.Run(scene, maxFrames: 1);
+            while (Done(manager) < 200 && DateTime.UtcNow < deadline) host.Run(scene, maxFrames: 1);
+            Assert.True(manager.panel_download_images!.ActiveSelf);
             foreach (var lang in new[] { 0, 1, 7, 8 })
             {
                 AppData.languageID = lang;
@@ -74,6 +75,8 @@ public class StoreWindowTests
             AppData.server_path = serverPath;
         }
     }
+
+    private static int Done(AppManager manager) => int.Parse(manager.text_download_progress!.Text.Trim('(', ')'));
 
     private static void Shot(WindowHost host, Scene scene, string name)
     {
