@@ -111,6 +111,25 @@ public static class DiceTrayLayout
         return l;
     }
 
+    /// <summary>A label showing one of nine texts in the current language.</summary>
+    private static Label Nine(SceneObject parent, string name, string[] texts, float size, Color color, HAlign align = HAlign.Center)
+    {
+        var l = Text(parent, name, texts[0], size, color, align);
+        l.Object.AddComponent<LayoutText>().texts = texts;
+        return l;
+    }
+
+    /// <summary>A button whose caption is an interface text key or one of nine texts.</summary>
+    private static Button Button(SceneObject parent, string name, Color fill, object caption, Color ink, float fontSize, Action onClick)
+    {
+        var btn = Button(parent, name, fill, (string?)null, ink, fontSize, onClick);
+        var label = Text(btn.Object, "Text", "", fontSize, ink);
+        label.Object.Rect.Fill(12, 4, 12, 4);
+        if (caption is string key) label.Object.AddComponent<LocalizeUI>().localizationString = key;
+        else if (caption is string[] texts) label.Object.AddComponent<LayoutText>().texts = texts;
+        return btn;
+    }
+
     private static Button Button(SceneObject parent, string name, Color fill, string? text, Color ink, float fontSize, Action onClick)
     {
         var img = Panel(parent, name, fill);
@@ -124,8 +143,15 @@ public static class DiceTrayLayout
     private static void BuildTopBar(SceneObject root, ui_dice_tray tray, Action onClose)
     {
         var bar = Panel(root, "TopBar", Surface, 0).Object.PlaceAt(0, 0, 1080, 150);
-        Button(bar, "Back", SurfaceRaised, "‹ Back", TextLight, 40, onClose).Object.PlaceAt(30, 25, 220, 100);
-        Text(bar, "Title", "Dice tray", 60, TextLight).Object.PlaceAt(270, 25, 420, 100);
+        var back = Button(bar, "Back", SurfaceRaised, (string?)null, TextLight, 40, onClose);
+        back.Object.PlaceAt(30, 25, 150, 100);
+        var backIcon = Obj(back.Object, "Icon");
+        backIcon.Rect.Fill(30, 14, 30, 14);
+        var bi = backIcon.AddComponent<Image>();
+        bi.Picture = Pictures.Get("icon_back");
+        bi.PreserveAspect = true;
+        bi.RaycastTarget = false;
+        Nine(bar, "Title", DiceTexts.Title, 60, TextLight).Object.PlaceAt(200, 25, 430, 100);
 
         var sound = Button(bar, "Sound", SurfaceRaised, null, TextLight, 40, tray.ToggleSound);
         sound.Object.PlaceAt(710, 25, 110, 100);
@@ -143,7 +169,7 @@ public static class DiceTrayLayout
         xImg.RaycastTarget = false;
         tray.image_sound_x = x;
 
-        Button(bar, "Quit", Danger, "Quit", TextLight, 40, tray.CloseApp).Object.PlaceAt(840, 25, 210, 100);
+        Button(bar, "Quit", Danger, (object)DiceTexts.Quit, TextLight, 40, tray.CloseApp).Object.PlaceAt(840, 25, 210, 100);
     }
 
     private static dice_tray_trigger BuildCounters(SceneObject root, ui_dice_tray tray)
@@ -293,16 +319,16 @@ public static class DiceTrayLayout
 
     private static void BuildAmounts(SceneObject root, ui_dice_tray tray)
     {
-        tray.text_red_dice = AmountGroup(root, "RedAmount", 30, "Red dice", RedBody, tray.ChangeRedDiceAmount);
-        tray.text_blue_dice = AmountGroup(root, "BlueAmount", 555, "Blue dice", BlueBody, tray.ChangeBlueDiceAmount);
+        tray.text_red_dice = AmountGroup(root, "RedAmount", 30, DiceTexts.RedDice, RedBody, tray.ChangeRedDiceAmount);
+        tray.text_blue_dice = AmountGroup(root, "BlueAmount", 555, DiceTexts.BlueDice, BlueBody, tray.ChangeBlueDiceAmount);
     }
 
-    private static Label AmountGroup(SceneObject root, string name, float x, string title, Color body, Action<int> change)
+    private static Label AmountGroup(SceneObject root, string name, float x, string[] title, Color body, Action<int> change)
     {
         var group = Panel(root, name, Surface, 24).Object.PlaceAt(x, 1426, 495, 230);
         var swatch = Panel(group, "Swatch", body, 10).Object.PlaceAt(30, 24, 44, 44);
         swatch.GetComponent<Image>()!.RaycastTarget = false;
-        Text(group, "Title", title, 40, TextMuted, HAlign.Left).Object.PlaceAt(90, 16, 380, 60);
+        Nine(group, "Title", title, 40, TextMuted, HAlign.Left).Object.PlaceAt(90, 16, 380, 60);
         var minus = Button(group, "Minus", SurfaceRaised, null, TextLight, 64, () => change(-1)).Object.PlaceAt(30, 96, 120, 110);
         Bar(minus, 30, 50, 60, 10);
         var count = Text(group, "Count", "0", 72, TextLight);
@@ -323,14 +349,14 @@ public static class DiceTrayLayout
 
     private static void BuildThrowButtons(SceneObject root, ui_dice_tray tray)
     {
-        var roll = Button(root, "Roll", Primary, "Roll", TextLight, 56, () =>
+        var roll = Button(root, "Roll", Primary, (object)"ROLL", TextLight, 56, () =>
         {
             tray.Roll();
             tray.panel_reroll_on_edge?.SetActive(false);
         });
         roll.Object.PlaceAt(30, 1690, 1020, 190);
         tray.button_roll = roll.Object;
-        var reroll = Button(root, "Reroll", Gold, "Reroll chosen dice", Ink, 56, tray.Reroll);
+        var reroll = Button(root, "Reroll", Gold, (object)"REROLL", Ink, 56, tray.Reroll);
         reroll.Object.PlaceAt(30, 1690, 1020, 190);
         tray.button_reroll = reroll.Object;
     }
@@ -348,7 +374,7 @@ public static class DiceTrayLayout
         var notice = card.AddComponent<DiceEdgeNotice>();
         notice.tray = tray;
         notice.message = text;
-        Button(card, "Reroll", Gold, "Reroll", Ink, 52, () =>
+        Button(card, "Reroll", Gold, (object)"REROLL", Ink, 52, () =>
         {
             tray.Reroll();
             panel.SetActive(false);
@@ -397,18 +423,16 @@ public class DiceEdgeNotice : Behaviour
     {
         if (tray == null || message == null) return;
         var names = tray.dice_on_edge.Where(d => d.Exists).Select(d => NameOf(tray, d)).ToList();
-        message.Text = names.Count switch
-        {
-            0 => "No die lies on an edge now.",
-            1 => names[0] + " lies on an edge. Throw it again.",
-            _ => string.Join(", ", names.Take(names.Count - 1)) + " and " + names[^1] + " lie on an edge. Throw them again.",
-        };
+        message.Text = names.Count == 0
+            ? DiceTexts.Of(DiceTexts.NoneOnEdge)
+            : DiceTexts.Of(DiceTexts.OnEdge) + " " + string.Join(", ", names);
     }
 
     /// <summary>"Red die 2": the die's colour and its place among the dice of that colour.</summary>
     public static string NameOf(ui_dice_tray tray, SceneObject die)
     {
         var same = tray.dice.Where(d => d.Name == die.Name).ToList();
-        return die.Name + " " + (same.IndexOf(die) + 1);
+        var red = tray.red_die != null && die.Name == tray.red_die.Name;
+        return DiceTexts.Of(red ? DiceTexts.RedDie : DiceTexts.BlueDie) + " " + (same.IndexOf(die) + 1);
     }
 }

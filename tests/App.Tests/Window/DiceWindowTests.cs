@@ -22,7 +22,9 @@ public class DiceWindowTests
         tray.ChangeRedDiceAmount(3);
         tray.ChangeBlueDiceAmount(2);
         tray.Roll();
-        host.Run(scene, maxFrames: 150);
+        host.Run(scene, maxFrames: 300);
+        // One die chosen for a rethrow shows its outline.
+        scene.FindAllWithTag("Die")[0].GetComponent<die_on_click>()!.OnTap();
         for (var lang = 0; lang < 9; lang++)
         {
             AppData.languageID = lang;
