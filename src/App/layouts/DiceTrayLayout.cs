@@ -14,16 +14,6 @@ namespace Companion;
 /// </summary>
 public static class DiceTrayLayout
 {
-    private static readonly Color Background = Color.FromHex(0x1E1A16);
-    private static readonly Color Surface = Color.FromHex(0x2E2721);
-    private static readonly Color SurfaceRaised = Color.FromHex(0x3B322A);
-    private static readonly Color TextLight = Color.FromHex(0xF5EEDF);
-    private static readonly Color TextMuted = Color.FromHex(0xB9AC98);
-    private static readonly Color Gold = Color.FromHex(0xC9A24A);
-    private static readonly Color Ink = Color.FromHex(0x2A221C);
-    private static readonly Color Primary = Color.FromHex(0x8E3B2F);
-    private static readonly Color Secondary = Color.FromHex(0x3F5266);
-    private static readonly Color Danger = Color.FromHex(0xA8322D);
     private static readonly Color Felt = Color.FromHex(0x1F3B2D);
     private static readonly Color Wood = Color.FromHex(0x5C4331);
     private static readonly Color RedBody = Color.FromHex(0xB22A22);
@@ -47,7 +37,7 @@ public static class DiceTrayLayout
         var root = scene.CreateObject("DiceTray", parent);
         root.Rect.Fill();
         var bg = root.AddComponent<Image>();
-        bg.Color = Background;
+        bg.Color = Theme.Background;
         // The controller's up axis is the direction of the throwing force.
         root.AddComponent<Transform3D>();
         var tray = root.AddComponent<ui_dice_tray>();
@@ -80,24 +70,9 @@ public static class DiceTrayLayout
         root.GetComponent<ui_dice_tray>()?.LoadDiceTray();
     }
 
-    private static SceneObject Obj(SceneObject parent, string name) => parent.Scene.CreateObject(name, parent);
+    private static SceneObject Obj(SceneObject parent, string name) => Ui.Obj(parent, name);
 
-    private static SceneObject PlaceAt(this SceneObject o, float x, float y, float w, float h)
-    {
-        o.Rect.SetAnchors(0, 0, 0, 0);
-        o.Rect.Pivot = Vector2.Zero;
-        o.Rect.Position = new Vector2(x, y);
-        o.Rect.Size = new Vector2(w, h);
-        return o;
-    }
-
-    private static Image Panel(SceneObject parent, string name, Color color, float radius = 18)
-    {
-        var img = Obj(parent, name).AddComponent<Image>();
-        img.Color = color;
-        img.CornerRadius = radius;
-        return img;
-    }
+    private static Image Panel(SceneObject parent, string name, Color color, float radius = Theme.Radius) => Ui.Panel(parent, name, color, radius);
 
     private static Label Text(SceneObject parent, string name, string text, float size, Color color, HAlign align = HAlign.Center)
     {
@@ -142,19 +117,19 @@ public static class DiceTrayLayout
 
     private static void BuildTopBar(SceneObject root, ui_dice_tray tray, Action onClose)
     {
-        var bar = Panel(root, "TopBar", Surface, 0).Object.PlaceAt(0, 0, 1080, 150);
-        var back = Button(bar, "Back", SurfaceRaised, (string?)null, TextLight, 40, onClose);
-        back.Object.PlaceAt(30, 25, 150, 100);
+        var bar = Panel(root, "TopBar", Theme.Surface, 0).Object.At(0, 0, 1080, 150);
+        var back = Button(bar, "Back", Theme.SurfaceRaised, (string?)null, Theme.TextLight, 40, onClose);
+        back.Object.At(30, 25, 150, 100);
         var backIcon = Obj(back.Object, "Icon");
         backIcon.Rect.Fill(30, 14, 30, 14);
         var bi = backIcon.AddComponent<Image>();
         bi.Picture = Pictures.Get("icon_back");
         bi.PreserveAspect = true;
         bi.RaycastTarget = false;
-        Nine(bar, "Title", DiceTexts.Title, 60, TextLight).Object.PlaceAt(200, 25, 430, 100);
+        Nine(bar, "Title", DiceTexts.Title, 60, Theme.TextLight).Object.At(200, 25, 430, 100);
 
-        var sound = Button(bar, "Sound", SurfaceRaised, null, TextLight, 40, tray.ToggleSound);
-        sound.Object.PlaceAt(710, 25, 110, 100);
+        var sound = Button(bar, "Sound", Theme.SurfaceRaised, null, Theme.TextLight, 40, tray.ToggleSound);
+        sound.Object.At(710, 25, 110, 100);
         var icon = Obj(sound.Object, "Icon");
         icon.Rect.Fill(18, 14, 18, 14);
         var iconImg = icon.AddComponent<Image>();
@@ -169,12 +144,12 @@ public static class DiceTrayLayout
         xImg.RaycastTarget = false;
         tray.image_sound_x = x;
 
-        Button(bar, "Quit", Danger, (object)DiceTexts.Quit, TextLight, 40, tray.CloseApp).Object.PlaceAt(840, 25, 210, 100);
+        Button(bar, "Quit", Theme.Danger, (object)DiceTexts.Quit, Theme.TextLight, 40, tray.CloseApp).Object.At(840, 25, 210, 100);
     }
 
     private static dice_tray_trigger BuildCounters(SceneObject root, ui_dice_tray tray)
     {
-        var row = Panel(root, "Counters", Surface, 24).Object.PlaceAt(30, 170, 1020, 180);
+        var row = Panel(root, "Counters", Theme.Surface, 24).Object.At(30, 170, 1020, 180);
         var volume = Obj(root, "CountingVolume");
         var t = volume.AddComponent<Transform3D>();
         // The marker of the face lying up on a flat die rests at 0.5 + 1.5 = 2.0, on a die lying on another at 3.0;
@@ -188,14 +163,14 @@ public static class DiceTrayLayout
         var labels = new Label[6];
         for (var i = 0; i < 6; i++)
         {
-            var cell = Obj(row, "Counter" + i).PlaceAt(10 + i * 167, 10, 160, 160);
-            var ic = Obj(cell, "Icon").PlaceAt(35, 6, 90, 90);
+            var cell = Obj(row, "Counter" + i).At(10 + i * 167, 10, 160, 160);
+            var ic = Obj(cell, "Icon").At(35, 6, 90, 90);
             var img = ic.AddComponent<Image>();
-            img.Picture = DiceArt.Icon(symbols[i], Gold);
+            img.Picture = DiceArt.Icon(symbols[i], Theme.Gold);
             img.PreserveAspect = true;
             img.RaycastTarget = false;
-            labels[i] = Text(cell, "Count", "0x", 48, TextLight);
-            labels[i].Object.PlaceAt(0, 100, 160, 56);
+            labels[i] = Text(cell, "Count", "0x", 48, Theme.TextLight);
+            labels[i].Object.At(0, 100, 160, 56);
         }
         (trigger.text_hit, trigger.text_bolt, trigger.text_pentagram) = (labels[0], labels[1], labels[2]);
         (trigger.text_shield, trigger.text_kx, trigger.text_gremlin) = (labels[3], labels[4], labels[5]);
@@ -204,9 +179,9 @@ public static class DiceTrayLayout
 
     private static void BuildView(SceneObject root)
     {
-        var frame = Panel(root, "ViewFrame", Wood, 24).Object.PlaceAt(22, 366, 1036, 1036);
+        var frame = Panel(root, "ViewFrame", Wood, 24).Object.At(22, 366, 1036, 1036);
         frame.GetComponent<Image>()!.RaycastTarget = false;
-        var view = Obj(root, "View").PlaceAt(30, 374, 1020, 1020).AddComponent<View3D>();
+        var view = Obj(root, "View").At(30, 374, 1020, 1020).AddComponent<View3D>();
         view.CameraPosition = new Vector3(0, 15f, 4.6f);
         view.CameraTarget = new Vector3(0, 0, 0.6f);
         view.FieldOfView = 36f;
@@ -325,15 +300,15 @@ public static class DiceTrayLayout
 
     private static Label AmountGroup(SceneObject root, string name, float x, string[] title, Color body, Action<int> change)
     {
-        var group = Panel(root, name, Surface, 24).Object.PlaceAt(x, 1426, 495, 230);
-        var swatch = Panel(group, "Swatch", body, 10).Object.PlaceAt(30, 24, 44, 44);
+        var group = Panel(root, name, Theme.Surface, 24).Object.At(x, 1426, 495, 230);
+        var swatch = Panel(group, "Swatch", body, 10).Object.At(30, 24, 44, 44);
         swatch.GetComponent<Image>()!.RaycastTarget = false;
-        Nine(group, "Title", title, 40, TextMuted, HAlign.Left).Object.PlaceAt(90, 16, 380, 60);
-        var minus = Button(group, "Minus", SurfaceRaised, null, TextLight, 64, () => change(-1)).Object.PlaceAt(30, 96, 120, 110);
+        Nine(group, "Title", title, 40, Theme.TextMuted, HAlign.Left).Object.At(90, 16, 380, 60);
+        var minus = Button(group, "Minus", Theme.SurfaceRaised, null, Theme.TextLight, 64, () => change(-1)).Object.At(30, 96, 120, 110);
         Bar(minus, 30, 50, 60, 10);
-        var count = Text(group, "Count", "0", 72, TextLight);
-        count.Object.PlaceAt(160, 96, 175, 110);
-        var plus = Button(group, "Plus", SurfaceRaised, null, TextLight, 64, () => change(1)).Object.PlaceAt(345, 96, 120, 110);
+        var count = Text(group, "Count", "0", 72, Theme.TextLight);
+        count.Object.At(160, 96, 175, 110);
+        var plus = Button(group, "Plus", Theme.SurfaceRaised, null, Theme.TextLight, 64, () => change(1)).Object.At(345, 96, 120, 110);
         Bar(plus, 30, 50, 60, 10);
         Bar(plus, 55, 25, 10, 60);
         return count;
@@ -342,43 +317,43 @@ public static class DiceTrayLayout
     /// <summary>A bar of a plus or minus sign, drawn rather than set in type so it looks the same in every font.</summary>
     private static void Bar(SceneObject parent, float x, float y, float w, float h)
     {
-        var img = Panel(parent, "Bar", TextLight, 3);
+        var img = Panel(parent, "Bar", Theme.TextLight, 3);
         img.RaycastTarget = false;
-        img.Object.PlaceAt(x, y, w, h);
+        img.Object.At(x, y, w, h);
     }
 
     private static void BuildThrowButtons(SceneObject root, ui_dice_tray tray)
     {
-        var roll = Button(root, "Roll", Primary, (object)"ROLL", TextLight, 56, () =>
+        var roll = Button(root, "Roll", Theme.Primary, (object)"ROLL", Theme.TextLight, 56, () =>
         {
             tray.Roll();
             tray.panel_reroll_on_edge?.SetActive(false);
         });
-        roll.Object.PlaceAt(30, 1690, 1020, 190);
+        roll.Object.At(30, 1690, 1020, 190);
         tray.button_roll = roll.Object;
-        var reroll = Button(root, "Reroll", Gold, (object)"REROLL", Ink, 56, tray.Reroll);
-        reroll.Object.PlaceAt(30, 1690, 1020, 190);
+        var reroll = Button(root, "Reroll", Theme.Gold, (object)"REROLL", Theme.Ink, 56, tray.Reroll);
+        reroll.Object.At(30, 1690, 1020, 190);
         tray.button_reroll = reroll.Object;
     }
 
     private static void BuildEdgePanel(SceneObject root, ui_dice_tray tray)
     {
         // It closes by its own reroll (or by a new roll); until then taps on dice are ignored.
-        var panel = Panel(root, "PanelOnEdge", new Color(0, 0, 0, 0.55f), 0).Object.PlaceAt(0, 150, 1080, 1770);
-        var card = Panel(panel, "Card", Surface, 28).Object.PlaceAt(90, 1160, 900, 400);
+        var panel = Panel(root, "PanelOnEdge", new Color(0, 0, 0, 0.55f), 0).Object.At(0, 150, 1080, 1770);
+        var card = Panel(panel, "Card", Theme.Surface, 28).Object.At(90, 1160, 900, 400);
         card.GetComponent<Image>()!.OutlineColor = Color.FromHex(0xE0463A);
         card.GetComponent<Image>()!.OutlineWidth = 4;
-        var text = Text(card, "Message", "", 44, TextLight);
+        var text = Text(card, "Message", "", 44, Theme.TextLight);
         text.Wrap = true;
-        text.Object.PlaceAt(40, 30, 820, 170);
+        text.Object.At(40, 30, 820, 170);
         var notice = card.AddComponent<DiceEdgeNotice>();
         notice.tray = tray;
         notice.message = text;
-        Button(card, "Reroll", Gold, (object)"REROLL", Ink, 52, () =>
+        Button(card, "Reroll", Theme.Gold, (object)"REROLL", Theme.Ink, 52, () =>
         {
             tray.Reroll();
             panel.SetActive(false);
-        }).Object.PlaceAt(200, 230, 500, 130);
+        }).Object.At(200, 230, 500, 130);
         tray.panel_reroll_on_edge = panel;
         panel.SetActive(false);
     }
