@@ -46,7 +46,7 @@ public static class JourneyNotesLayout
         }
 
         var field = NotesLayout.NotesField(page, "input_field_notes");
-        field.Object.At(Theme.Margin, RowTop + NotesPerMap * RowStep + 20, 1000, 1720 - (RowTop + NotesPerMap * RowStep + 20));
+        field.Object.At(Theme.Margin, RowTop + NotesPerMap * RowStep + 20, 1000, NotesLayout.HeightFor(field, 12));
         var close = Ui.Button(page, "ButtonSaveBack", ButtonStyle.Gold, key: "SAVE_BACK", fontSize: Theme.FontLarge);
         close.Object.AtCentre(1740, 1000, 140);
 

@@ -57,15 +57,17 @@ public static class JourneyPictures
         for (var i = 0; i < 30; i++)
             s.Circle(rnd.Next(0, 500), rnd.Next(0, 700), rnd.Next(15, 60), i % 2 == 0 ? 0xE4D2A9u : 0xEEE0C0u);
         Border(s);
+        // Landmarks lie clear of the roads, where the flag spots are.
         switch (m)
         {
-            case 0: Lake(s, 330, 560, 70); Forest(s, rnd, 70, 420, 6); Mountains(s, 330, 95, 4); Castle(s, 430, 60); break;
-            case 1: River(s, rnd); Forest(s, rnd, 330, 560, 6); Mountains(s, 60, 130, 3); Castle(s, 60, 560); break;
-            case 2: Lake(s, 240, 380, 60); Forest(s, rnd, 60, 80, 5); Mountains(s, 300, 60, 4); Castle(s, 420, 640); break;
-            default: Forest(s, rnd, 330, 80, 6); Lake(s, 100, 560, 55); Mountains(s, 280, 310, 3); Castle(s, 420, 620); break;
+            case 0: Lake(s, 330, 560, 70); Forest(s, rnd, 20, 280, 6); Mountains(s, 300, 170, 4); Castle(s, 60, 60); break;
+            case 1: River(s, rnd); Forest(s, rnd, 330, 560, 6); Mountains(s, 60, 130, 3); Castle(s, 440, 620); break;
+            case 2: Lake(s, 240, 360, 40); Forest(s, rnd, 100, 140, 5); Mountains(s, 80, 580, 3); Castle(s, 440, 330); break;
+            default: Forest(s, rnd, 340, 450, 6); Lake(s, 90, 350, 40); Mountains(s, 190, 200, 3); Castle(s, 60, 60); break;
         }
         Road(s, Roads[m]);
-        Compass(s, 440, 640 - (m == 1 ? 560 : 0));
+        var (cx, cy) = m switch { 1 => (60f, 660f), 3 => (440f, 60f), _ => (440f, 640f) };
+        Compass(s, cx, cy);
         return s.Done(MapNames[m]);
     }
 

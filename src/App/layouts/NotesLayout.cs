@@ -12,7 +12,7 @@ public static class NotesLayout
         var title = Ui.Caption(page, "Title", "NOTES", Theme.FontTitle, Theme.Gold, HAlign.Center);
         title.Object.At(Theme.Margin, 40, 1000, 110);
         var field = NotesField(page, "input_field_notes");
-        field.Object.At(Theme.Margin, 180, 1000, 1520);
+        field.Object.At(Theme.Margin, 180, 1000, HeightFor(field, 31));
         var close = Ui.Button(page, "ButtonSaveBack", ButtonStyle.Gold, key: "SAVE_BACK", fontSize: Theme.FontLarge);
         close.Object.AtCentre(1740, 1000, 140);
 
@@ -23,6 +23,9 @@ public static class NotesLayout
         page.SetActive(false);
         return notes;
     }
+
+    /// <summary>A field height that shows whole lines, so a scrolled note shows no half line at the top.</summary>
+    internal static float HeightFor(InputField field, int lines) => field.Padding + lines * field.FontSize * TextLayout.LineHeightFactor;
 
     /// <summary>A multi-line notes field that keeps its typed text when an entry ends with Esc.</summary>
     internal static InputField NotesField(SceneObject parent, string name)
