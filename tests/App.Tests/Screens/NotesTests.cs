@@ -144,4 +144,19 @@ public class NotesTests
         Assert.False(f.SaveWritten);
         Assert.False(Notes(f).Object.ActiveSelf);
     }
+
+    [Fact]
+    public void The_three_journal_controls_sit_between_the_hero_slots_and_the_time_phase()
+    {
+        using var f = new ScreenFixture();
+        f.NewGame();
+        var j = f.Campaign.Journal;
+        var row = new[] { j.OpenNotes, j.OpenMap, j.OpenVentures }.Select(b => b.Object.Rect).ToArray();
+        var lastSlot = f.Campaign.Slots[^1].Rect;
+        var timePhase = f.Campaign.TimePhase.Object.Rect;
+        Assert.All(row, r => Assert.True(r.Position.Y >= lastSlot.Position.Y + lastSlot.Size.Y, "the row overlaps the last slot"));
+        Assert.All(row, r => Assert.True(r.Position.Y + r.Size.Y <= timePhase.Position.Y, "the row overlaps the time phase control"));
+        for (var i = 0; i + 1 < row.Length; i++) Assert.True(row[i].Position.X + row[i].Size.X <= row[i + 1].Position.X);
+        Assert.True(row[^1].Position.X + row[^1].Size.X <= 1080 - Theme.Margin);
+    }
 }
