@@ -101,13 +101,11 @@ public class JournalWindowTests
         var panel = w.Find<ui_panel_ventures>();
         panel.LoadUI();
         w.ShootAll("ventures_list");
-        var screen = w.Scene.FindAll<UI_game>().Single();
-        _ = screen;
-        var journal = w.Scene.RootObjects.SelectMany(Descendants).First(o => o.Name == "DetailView");
-        var list = w.Scene.RootObjects.SelectMany(Descendants).First(o => o.Name == "ListView");
-        list.SetActive(false);
-        journal.SetActive(true);
-        var pages = journal.Children.Where(c => c.Name.StartsWith("Detail")).ToList();
+        var all = w.Scene.RootObjects.SelectMany(Descendants).ToList();
+        all.First(o => o.Name == "ListView").SetActive(false);
+        var detail = all.First(o => o.Name == "DetailView");
+        detail.SetActive(true);
+        var pages = detail.Children.Where(c => c.Name.StartsWith("Detail")).ToList();
         foreach (var v in new[] { 0, 3, 7 })
         {
             for (var i = 0; i < pages.Count; i++) pages[i].SetActive(i == v);
