@@ -24,6 +24,7 @@ public sealed class CampaignScreens
     public required HeroPickerScreen Picker { get; init; }
     public required SavedGamesScreen SavedGames { get; init; }
     public required HeroSheetPlaceholder Sheet { get; init; }
+    public required JournalScreens Journal { get; init; }
 }
 
 /// <summary>A question's root and its two controls.</summary>
@@ -36,8 +37,8 @@ public sealed record QuestionPanel(SceneObject Root, Label Text, Button Yes, But
 public static class CampaignLayout
 {
     public const float SlotTop = 470;
-    public const float SlotHeight = 230;
-    public const float SlotGap = 20;
+    public const float SlotHeight = 220;
+    public const float SlotGap = 10;
 
     private static readonly string[] ActOptions = { "I", "II", "III" };
 
@@ -126,6 +127,9 @@ public static class CampaignLayout
         var timePhase = Ui.Button(page, "ButtonTimePhase", ButtonStyle.Gold, key: "TIME_PHASE", fontSize: Theme.FontLarge);
         timePhase.Object.AtCentre(1740, 1000, 140);
 
+        // Notes, journey map and ventures: a row under the slots, their screens under the ones below.
+        var journal = JournalLayout.Build(page, SlotTop + RecordShape.HeroSlots * (SlotHeight + SlotGap) + 10, manager, main.Escape);
+
         // The screens reached from this one, above its controls.
         var sheet = HeroSheetPlaceholderLayout.Build(page, game, manager, main.Escape);
         var picker = HeroPickerLayout.Build(page, game, manager, main.Escape);
@@ -176,7 +180,7 @@ public static class CampaignLayout
             Game = game, Page = page, Back = back, Name = name, SoulPoints = soul, Hourglasses = hourglasses,
             Act = act, Quest = quest, Slots = slots, AddHero = adds, Portraits = portraits, Deletes = deletes,
             PlayerNames = fields, DeleteHero = deleteHero, TimePhase = timePhase, TimePhaseQuestion = timePhaseQuestion,
-            Picker = picker, SavedGames = saved, Sheet = sheet,
+            Picker = picker, SavedGames = saved, Sheet = sheet, Journal = journal,
         };
     }
 
