@@ -323,7 +323,8 @@ public class InputField : Graphic, ITapTarget
             var lines = Lines();
             var caretRow = LineOf(lines, _caret);
             // Keep the caret in view.
-            if (Multiline)
+            if (Multiline && !IsFocused) _scrollY = 0;
+            else if (Multiline)
             {
                 var caretTop = caretRow * lh;
                 if (caretTop - _scrollY < 0) _scrollY = caretTop;
