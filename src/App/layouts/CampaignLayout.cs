@@ -23,7 +23,7 @@ public sealed class CampaignScreens
     public required QuestionPanel TimePhaseQuestion { get; init; }
     public required HeroPickerScreen Picker { get; init; }
     public required SavedGamesScreen SavedGames { get; init; }
-    public required HeroSheetPlaceholder Sheet { get; init; }
+    public required HeroSheetScreen Sheet { get; init; }
 }
 
 /// <summary>A question's root and its two controls.</summary>
@@ -127,7 +127,10 @@ public static class CampaignLayout
         timePhase.Object.AtCentre(1740, 1000, 140);
 
         // The screens reached from this one, above its controls.
-        var sheet = HeroSheetPlaceholderLayout.Build(page, game, manager, main.Escape);
+        var (addItem, addPower) = HeroSheetLayout.PickerStandIns(page);
+        var sheet = HeroSheetLayout.Build(page, game, manager, main.Escape, addItem, addPower);
+        addItem.Object.SetAsLastSibling();
+        addPower.Object.SetAsLastSibling();
         var picker = HeroPickerLayout.Build(page, game, manager, main.Escape);
         var q = Ui.Question(page, "panel_delete_hero", textKey: "DELETE_HERO");
         var deleteHero = new QuestionPanel(q.Root, q.Text, q.Yes, q.No);
@@ -158,7 +161,7 @@ public static class CampaignLayout
         {
             var slot = n;
             adds[n].OnClick.Add(() => picker.Picker.OpenUI(slot));
-            portraits[n].OnClick.Add(() => sheet.Open(slot));
+            portraits[n].OnClick.Add(() => sheet.Sheet.LoadUI(slot));
             deletes[n].OnClick.Add(() => game.DeleteHero(slot));
             fields[n].OnEndEdit.Add(_ => game.ChangeName(slot));
         }
@@ -180,11 +183,15 @@ public static class CampaignLayout
         };
     }
 
-    internal static SceneObject Icon(SceneObject parent, string name, string picture)
+    internal static SceneObject Icon(SceneObject parent, string name, string picture) =>
+        IconOf(parent, name, CampaignPictures.Get(picture));
+
+    /// <summary>A picture that takes no taps, in its own proportions.</summary>
+    internal static SceneObject IconOf(SceneObject parent, string name, Picture picture)
     {
         var o = Ui.Obj(parent, name);
         var img = o.AddComponent<Image>();
-        img.Picture = CampaignPictures.Get(picture);
+        img.Picture = picture;
         img.PreserveAspect = true;
         img.RaycastTarget = false;
         return o;
