@@ -443,8 +443,8 @@ public static class HeroSheetLayout
             text.Object.At(-130, 0, 120, 120);
             text.HAlign = HAlign.Right;
         }
-        var (armorDown, armorText, armorUp) = Counter(b, "armor_damage", "token_armor_damage", 970, out var armorRow);
-        var (chargesDown, chargesText, chargesUp) = Counter(b, "charges", "token_charge", 1110, out var chargesRow);
+        var (armorDown, armorText, armorUp) = Counter(b, "armor_damage", "token_armor_damage", 1040, out var armorRow);
+        var (chargesDown, chargesText, chargesUp) = Counter(b, "charges", "token_charge", 1040, out var chargesRow);
 
         var forge = Ui.IconButton(b, "ButtonForge", HeroSheetPictures.Get("icon_forge"), ButtonStyle.Gold, inset: 14);
         forge.Object.At(40, 1290, 200, 130);
@@ -488,7 +488,7 @@ public static class HeroSheetLayout
         badgeText.Object.At(-130, 0, 120, 120);
         badge.At(500, 20, 120, 120);
         badge.SetActive(false);
-        var (down, text, up) = Counter(b, "button_hourglasses", "icon_hourglass", 1000, out var row);
+        var (down, text, up) = Counter(b, "button_hourglasses", "icon_hourglass", 1040, out var row);
         var delete = Ui.IconButton(b, "ButtonDelete", CampaignPictures.Get("icon_delete"), ButtonStyle.Danger, inset: 20);
         delete.Object.At(150, 1290, 300, 130);
         var close = Ui.IconButton(b, "ButtonClose", Pictures.Get("icon_back"), ButtonStyle.Quiet, inset: 18);
