@@ -245,6 +245,27 @@ public class HeroSheetTests
     }
 
     [Fact]
+    public void A_slot_emptied_by_the_next_hero_takes_no_picture_still_on_its_way_for_the_last_one()
+    {
+        using var f = new ScreenFixture();
+        f.CampaignWith(8, 9);
+        f.Record(0).armorID = 5;
+        f.Record(0).inventory_items[0] = 6;
+        f.CachePicture("items/5_0", 20);
+        f.CachePicture("items/6_0", 21);
+        var sheet = f.OpenSheet(0);
+        f.Tap(f.Sheet().OpenInventory);
+
+        sheet.LoadUI(1);
+        sheet.LoadInventoryUI();
+        f.Host.Step(5);
+
+        Assert.False(sheet.image_armor!.HasPicture);
+        Assert.False(sheet.inventory_items[0].image_inventory_item!.HasPicture);
+        Assert.Equal(-1, sheet.inventory_items[0].itemID);
+    }
+
+    [Fact]
     public void Equipment_slots_name_their_filter_and_tokens_show_on_armour_and_artifact()
     {
         using var f = new ScreenFixture();
