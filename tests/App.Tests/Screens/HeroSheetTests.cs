@@ -345,6 +345,55 @@ public class HeroSheetTests
     }
 
     [Fact]
+    public void Every_slot_reaches_the_pickers_and_the_details_of_its_sheet()
+    {
+        using var f = new ScreenFixture();
+        var sheet = f.Hero();
+        var addItem = sheet.ui_panel_add_item!;
+        Assert.All(new[] { f.Manager.primary_weapon, f.Manager.secondary_weapon, f.Manager.armor, f.Manager.artifact }, o =>
+        {
+            var data = o!.Require<UI_item_data>();
+            Assert.Same(addItem, data.ui_add_item);
+            Assert.Same(f.Sheet().ItemDetail.Panel, data.ui_panel_item_detail);
+            Assert.Same(o.Find("Image")!.Require<Image>(), data.image_item);
+        });
+        var addPower = sheet.buttons_powers[0].ui_add_power!;
+        for (var i = 0; i < 21; i++)
+        {
+            // The pickers find a slot element on the object of its picture.
+            Assert.Same(sheet.inventory_items[i], sheet.inventory_items[i].image_inventory_item!.Object.GetComponent<button_inventory_item>());
+            Assert.Same(sheet.buttons_powers[i], sheet.buttons_powers[i].image_power!.Object.GetComponent<button_power>());
+            Assert.Same(addItem, sheet.inventory_items[i].ui_add_item);
+            Assert.Same(addPower, sheet.buttons_powers[i].ui_add_power);
+            Assert.Equal(i, sheet.buttons_powers[i].card_slotID);
+        }
+    }
+
+    [Fact]
+    public void Escape_closes_the_topmost_panel_first_and_the_sheet_last()
+    {
+        using var f = new ScreenFixture();
+        f.CampaignWith(8);
+        f.Record(0).inventory_items[0] = 11;
+        var sheet = f.OpenSheet(0);
+        f.OpenPanel(inventory: true);
+        f.TapSlot(f.Sheet().InventoryList, sheet.inventory_items[0].image_inventory_item!);
+
+        f.Host.Press(Key.Escape);
+        Assert.False(f.Sheet().ItemDetail.Panel.Object.ActiveSelf);
+        Assert.True(sheet.panel_inventory!.ActiveSelf);
+        f.Host.Press(Key.Escape);
+        Assert.False(sheet.panel_inventory.ActiveSelf);
+        Assert.True(f.Sheet().Page.ActiveSelf);
+        f.Tap(f.Sheet().Details);
+        f.Host.Press(Key.Escape);
+        Assert.False(f.Sheet().Conditions.Object.ActiveSelf);
+        f.Host.Press(Key.Escape);
+        Assert.False(f.Sheet().Page.ActiveSelf);
+        Assert.True(f.Campaign.Page.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_sheet_left_over_from_another_campaign_writes_nothing_into_the_open_one()
     {
         using var f = new ScreenFixture();
