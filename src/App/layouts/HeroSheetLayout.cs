@@ -304,7 +304,7 @@ public static class HeroSheetLayout
         return (addItem.AddComponent<UI_panel_add_item>(), addPower.AddComponent<ui_panel_add_power>());
     }
 
-    // ---- pieces ----
+    // ---- builders ----
 
     /// <summary>A badge: a token picture, and for a counted or value badge its number as first child on the token's disc.</summary>
     private static SceneObject Badge(SceneObject parent, string name, string picture, bool number) =>
