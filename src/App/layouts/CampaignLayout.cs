@@ -23,7 +23,7 @@ public sealed class CampaignScreens
     public required QuestionPanel TimePhaseQuestion { get; init; }
     public required HeroPickerScreen Picker { get; init; }
     public required SavedGamesScreen SavedGames { get; init; }
-    public required HeroSheetPlaceholder Sheet { get; init; }
+    public required HeroSheetScreen Sheet { get; init; }
     public required JournalScreens Journal { get; init; }
 }
 
@@ -131,7 +131,10 @@ public static class CampaignLayout
         var journal = JournalLayout.Build(page, SlotTop + RecordShape.HeroSlots * (SlotHeight + SlotGap) + 10, manager, main.Escape);
 
         // The screens reached from this one, above its controls.
-        var sheet = HeroSheetPlaceholderLayout.Build(page, game, manager, main.Escape);
+        var (addItem, addPower) = HeroSheetLayout.PickerStandIns(page);
+        var sheet = HeroSheetLayout.Build(page, game, manager, main.Escape, addItem, addPower);
+        addItem.Object.SetAsLastSibling();
+        addPower.Object.SetAsLastSibling();
         var picker = HeroPickerLayout.Build(page, game, manager, main.Escape);
         var q = Ui.Question(page, "panel_delete_hero", textKey: "DELETE_HERO");
         var deleteHero = new QuestionPanel(q.Root, q.Text, q.Yes, q.No);
@@ -162,7 +165,7 @@ public static class CampaignLayout
         {
             var slot = n;
             adds[n].OnClick.Add(() => picker.Picker.OpenUI(slot));
-            portraits[n].OnClick.Add(() => sheet.Open(slot));
+            portraits[n].OnClick.Add(() => sheet.Sheet.LoadUI(slot));
             deletes[n].OnClick.Add(() => game.DeleteHero(slot));
             fields[n].OnEndEdit.Add(_ => game.ChangeName(slot));
         }
@@ -184,11 +187,15 @@ public static class CampaignLayout
         };
     }
 
-    internal static SceneObject Icon(SceneObject parent, string name, string picture)
+    internal static SceneObject Icon(SceneObject parent, string name, string picture) =>
+        IconOf(parent, name, CampaignPictures.Get(picture));
+
+    /// <summary>A picture that takes no taps, in its own proportions.</summary>
+    internal static SceneObject IconOf(SceneObject parent, string name, Picture picture)
     {
         var o = Ui.Obj(parent, name);
         var img = o.AddComponent<Image>();
-        img.Picture = CampaignPictures.Get(picture);
+        img.Picture = picture;
         img.PreserveAspect = true;
         img.RaycastTarget = false;
         return o;

@@ -179,6 +179,9 @@ public class AppManager : Behaviour
         else StartRoutine(DownloadSingleImage(_image, request_url));
     }
 
+    /// <summary>An element cleared by its screen takes no picture from a request still under way.</summary>
+    public void ForgetSprite(Image _image) => _newestRequest.AddOrUpdate(_image, new StrongBox<long>(++_lastRequest));
+
     private IEnumerator LoadSingeImage(Image _image, string _path)
     {
         var ticket = NewestRequestOf(_image);

@@ -231,11 +231,11 @@ public class CampaignScreenTests
         f.Host.Step();
 
         f.Tap(f.Campaign.Portraits[0]);
-        Assert.True(f.Campaign.Sheet.Object.ActiveInHierarchy);
-        Assert.Equal("Voldfein....", f.Campaign.Sheet.text_player_name!.Text);
+        Assert.True(f.Campaign.Sheet.Page.ActiveInHierarchy);
+        Assert.Equal("Voldfein....", f.Campaign.Sheet.Sheet.input_field_name!.Text);
 
         f.Host.Press(Key.Escape);
-        Assert.False(f.Campaign.Sheet.Object.ActiveSelf);
+        Assert.False(f.Campaign.Sheet.Page.ActiveSelf);
         Assert.True(f.Campaign.Page.ActiveInHierarchy);
         f.Host.Press(Key.Escape);
         Assert.False(f.Campaign.Page.ActiveSelf);

@@ -1,0 +1,148 @@
+using Platform;
+
+namespace Companion.Tests.Window;
+
+/// <summary>The hero sheet and the panels over it in the real window, in the longest languages and CN.</summary>
+public class HeroSheetWindowTests
+{
+    private static readonly int[] Languages = { 0, 1, 7, 8 };
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    private sealed class Window : IDisposable
+    {
+        public readonly AppStateScope State = new();
+        public readonly WindowHost Host;
+        public readonly Scene Scene = new();
+        public readonly UI_hero Sheet;
+
+        public Window()
+        {
+            Directory.CreateDirectory(WindowTests.ShotFolder);
+            Host = new WindowHost(new WindowOptions { Title = "test", FontData = AppFont.Load(), PreloadCodepoints = AppFont.Preload() }, new RecordingServices());
+            Assert.True(Host.Open(), "no window could be opened");
+            AppLayout.Build(Scene);
+            Sheet = Scene.FindAll<UI_hero>().Single();
+            var game = Scene.FindAll<UI_game>().Single();
+            game.CreateNewGame();
+            var g = AppData.games[^1];
+            int[] heroes = { 0, 23, 44 };
+            for (var n = 0; n < heroes.Length; n++)
+            {
+                g.players[n].heroID = heroes[n];
+                g.players[n].player_name = "Вильгельмина Александровна фон Штрассенбург";
+            }
+            var hero = g.players[1];
+            hero.soulrank = 4;
+            hero.crowns = -2147483648;
+            hero.damage = 99;
+            hero.hits = -9;
+            hero.shields = 9;
+            hero.magic_shields = 5;
+            hero.conditions.AddRange(Enumerable.Repeat(0, 99));
+            hero.conditions.AddRange(new[] { 1, 2, 3, 4, 4, 6, 7, 7, 8, 9, 11, 12, 12 });
+            hero.main_weaponID = 35;
+            hero.armorID = 5;
+            hero.artifactID = 72;
+            g.armor_damages.Add(5);
+            g.charges.AddRange(new[] { 72, 72, 72 });
+            hero.inventory_items[0] = 6;
+            hero.inventory_items[1] = 73;
+            hero.inventory_items[4] = 40;
+            g.armor_damages.Add(6);
+            g.charges.AddRange(new[] { 73, 73 });
+            hero.powers[0] = 2;
+            hero.powers[2] = 140;
+            g.power_cooldowns.AddRange(new[] { 140, 140, 140, 140 });
+            game.LoadGame(AppData.games.Count - 1);
+            Sheet.LoadUI(1);
+            Host.Run(Scene, maxFrames: 3);
+        }
+
+        public void Shoot(string name)
+        {
+            // Opened panels grow to full size first.
+            Host.Run(Scene, maxFrames: 30);
+            foreach (var lang in Languages)
+            {
+                AppData.languageID = lang;
+                var file = Path.Combine(WindowTests.ShotFolder, $"{name}_{AppData.language_codes[lang]}.png");
+                Host.Run(Scene, maxFrames: 2);
+                Host.RequestScreenshot(file);
+                Host.Run(Scene, maxFrames: 1);
+                Assert.True(File.Exists(file), file);
+                WindowTests.AssertNotBlank(file);
+            }
+            Assert.Empty(Host.Font!.MissingGlyphs);
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            State.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Hero_sheet_renders()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        w.Shoot("hero_sheet");
+        // Empty equipment slots show what they take.
+        w.Sheet.ui_panel_hero_detail!.slotID = 1;
+        AppData.games[^1].players[1].main_weaponID = -1;
+        AppData.games[^1].players[1].armorID = -1;
+        AppData.games[^1].players[1].artifactID = -1;
+        w.Sheet.LoadUI(1);
+        w.Shoot("hero_sheet_empty");
+    }
+
+    [Fact]
+    public void Inventory_panel_renders()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        w.Sheet.ToggleInventory();
+        w.Shoot("inventory_panel");
+    }
+
+    [Fact]
+    public void Powers_panel_renders()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        w.Sheet.TogglePowers();
+        w.Shoot("powers_panel");
+    }
+
+    [Fact]
+    public void Condition_panel_renders()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        w.Sheet.ShowDetails();
+        w.Shoot("condition_panel");
+    }
+
+    [Fact]
+    public void Item_detail_renders()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        w.Sheet.ToggleInventory();
+        var slot = w.Sheet.inventory_items[1];
+        slot.ButtonClicked();
+        w.Shoot("item_detail");
+    }
+
+    [Fact]
+    public void Power_detail_renders()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        w.Sheet.TogglePowers();
+        w.Sheet.buttons_powers[2].ButtonClicked();
+        w.Shoot("power_detail");
+    }
+}
