@@ -8,7 +8,8 @@ public static class AppLayout
     public static MainScreen Build(Scene scene)
     {
         var main = MainLayout.Build(scene);
-        CampaignLayout.Build(main);
+        var campaign = CampaignLayout.Build(main);
+        PickerLayouts.Build(main).OpenStashFrom(campaign.Stash);
         BuildDiceTray(main);
         return main;
     }
