@@ -70,12 +70,12 @@ public static class PickerRows
             button.TargetGraphic = template.Find("Background")!.Require<Image>();
         }
         var width = 1000 - 16 - 2 * 24 - rightMargin;
-        var nameText = Ui.Text(template, "text_name", "", 34, Theme.TextLight);
-        nameText.MinFontSize = 22;
-        nameText.Object.At(24, 6, width, 40);
-        var typeText = Ui.Text(template, "text_type", "", 26, Theme.TextMuted);
-        typeText.MinFontSize = 18;
-        typeText.Object.At(24, 44, width, 30);
+        var nameText = Ui.Text(template, "text_name", "", 36, Theme.TextLight);
+        nameText.MinFontSize = 24;
+        nameText.Object.At(24, 4, width, 42);
+        var typeText = Ui.Text(template, "text_type", "", 28, Theme.TextMuted);
+        typeText.MinFontSize = 20;
+        typeText.Object.At(24, 44, width, 32);
         return (template, nameText, typeText);
     }
 }

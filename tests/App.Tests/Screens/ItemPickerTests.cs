@@ -281,7 +281,7 @@ public class ItemPickerTests
     }
 
     [Fact]
-    public void A_hero_list_before_the_sheet_showed_a_hero_is_empty()
+    public void Before_the_sheet_showed_a_hero_only_the_stash_list_has_rows()
     {
         using var p = new PickerFixture();
         p.F.NewGame();
@@ -291,6 +291,10 @@ public class ItemPickerTests
         Assert.Empty(p.ItemRows());
         Assert.Equal(0f, p.Items.scroll_view_content!.Rect.Size.Y);
         Assert.True(p.Items.Object.ActiveSelf);
+
+        // The stash needs no hero.
+        p.Items.DisplayItems(null, "stash");
+        Assert.Equal(136 - 11, p.ItemRows().Count);
     }
 
     [Fact]
