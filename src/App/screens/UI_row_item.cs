@@ -30,8 +30,8 @@ public class UI_row_item : Behaviour
 
     public void OnClick()
     {
-        // A second tap before the rows are gone must not place the item again.
-        if (Object.IsDestroyPending || ui_panel_add_item == null || app_manager == null) return;
+        if (ui_panel_add_item == null || app_manager == null) return;
+        // None once the picker closed, so a second tap before the rows are gone places nothing.
         var campaign = ui_panel_add_item.CampaignForChoice();
         if (campaign == null)
         {

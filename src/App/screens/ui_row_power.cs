@@ -25,8 +25,8 @@ public class ui_row_power : Behaviour
 
     public void OnClick()
     {
-        // A second tap before the rows are gone must not fill the slot again.
-        if (Object.IsDestroyPending || ui_panel_add_power == null || app_manager == null) return;
+        if (ui_panel_add_power == null || app_manager == null) return;
+        // False once the picker closed, so a second tap before the rows are gone fills nothing.
         if (ui_panel_add_power.ChoiceStillFits() && image_for_add != null)
         {
             var slot = image_for_add.Object.GetComponent<button_power>();

@@ -140,4 +140,45 @@ public class StashScreenTests
         Assert.False(p.Stash.Object.ActiveSelf);
         Assert.True(p.F.Campaign.Page.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_second_tap_on_a_row_before_it_is_gone_acts_once()
+    {
+        using var p = new PickerFixture();
+        var g = p.F.NewGame();
+        g.stash.AddRange(new[] { 35, 35 });
+        p.Stash.LoadUI();
+        var row = p.StashRows().Single(r => r.item_id == 35);
+        row.DeleteStashItem();
+        row.DeleteStashItem();
+        p.F.Host.Step();
+        Assert.Equal(2, g.stash.Count(i => i == 35));
+
+        p.Stash.AddItem();
+        var add = p.ItemRow(73);
+        add.OnClick();
+        add.OnClick();
+        p.F.Host.Step();
+        Assert.Equal(1, g.stash.Count(i => i == 73));
+    }
+
+    [Fact]
+    public void With_no_campaign_at_the_open_index_every_list_is_empty()
+    {
+        using var p = new PickerFixture();
+        p.Campaign(0, (0, 30));
+        // A campaign deleted from the list leaves the open index behind it.
+        AppData.games.Clear();
+        p.F.ForgetSave();
+
+        p.Stash.LoadUI();
+        p.Items.DisplayItems(null, "stash");
+        p.Powers.DisplayPowers(p.PowerSlots[0].image_power!);
+
+        Assert.Empty(p.StashRows());
+        Assert.Empty(p.ItemRows());
+        Assert.Empty(p.PowerRows());
+        Assert.True(p.Stash.Object.ActiveSelf && p.Items.Object.ActiveSelf && p.Powers.Object.ActiveSelf);
+        Assert.False(p.F.SaveWritten);
+    }
 }
