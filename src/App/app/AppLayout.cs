@@ -8,7 +8,12 @@ public static class AppLayout
     public static MainScreen Build(Scene scene)
     {
         var main = MainLayout.Build(scene);
-        CampaignLayout.Build(main);
+        var campaign = CampaignLayout.Build(main);
+        var pickers = PickerLayouts.Build(main);
+        pickers.OpenStashFrom(campaign.Stash);
+        HeroSheetLayout.ConnectPickers(campaign.Sheet, pickers.Items, pickers.Powers);
+        main.Campaign = campaign;
+        main.Pickers = pickers;
         BuildDiceTray(main);
         return main;
     }

@@ -20,6 +20,7 @@ public sealed class CampaignScreens
     public required InputField[] PlayerNames { get; init; }
     public required QuestionPanel DeleteHero { get; init; }
     public required Button TimePhase { get; init; }
+    public required Button Stash { get; init; }
     public required QuestionPanel TimePhaseQuestion { get; init; }
     public required HeroPickerScreen Picker { get; init; }
     public required SavedGamesScreen SavedGames { get; init; }
@@ -125,7 +126,11 @@ public static class CampaignLayout
         }
 
         var timePhase = Ui.Button(page, "ButtonTimePhase", ButtonStyle.Gold, key: "TIME_PHASE", fontSize: Theme.FontLarge);
-        timePhase.Object.AtCentre(1740, 1000, 140);
+        timePhase.Object.At(Theme.Margin, 1740, 640, 140);
+
+        // Opens the party's stash; the stash screen's layout binds it.
+        var stash = Ui.Button(page, "ButtonStash", ButtonStyle.Secondary, key: "STASH", fontSize: Theme.FontLarge);
+        stash.Object.At(700, 1740, 340, 140);
 
         // Notes, journey map and ventures: a row under the slots, their screens under the ones below.
         var journal = JournalLayout.Build(page, SlotTop + RecordShape.HeroSlots * (SlotHeight + SlotGap) + 10, manager, main.Escape);
@@ -182,7 +187,7 @@ public static class CampaignLayout
         {
             Game = game, Page = page, Back = back, Name = name, SoulPoints = soul, Hourglasses = hourglasses,
             Act = act, Quest = quest, Slots = slots, AddHero = adds, Portraits = portraits, Deletes = deletes,
-            PlayerNames = fields, DeleteHero = deleteHero, TimePhase = timePhase, TimePhaseQuestion = timePhaseQuestion,
+            PlayerNames = fields, DeleteHero = deleteHero, TimePhase = timePhase, Stash = stash, TimePhaseQuestion = timePhaseQuestion,
             Picker = picker, SavedGames = saved, Sheet = sheet, Journal = journal,
         };
     }

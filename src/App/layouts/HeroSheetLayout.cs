@@ -295,6 +295,28 @@ public static class HeroSheetLayout
     /// Hidden objects for the item and power pickers, which the sheet's slots open; the pickers' own layouts
     /// take their place.
     /// </summary>
+    /// <summary>
+    /// Points the sheet and all its slots at the real item and power pickers (built after the sheet, so
+    /// they draw above it) and removes the stand-ins the sheet was built with.
+    /// </summary>
+    public static void ConnectPickers(HeroSheetScreen sheet, UI_panel_add_item items, ui_panel_add_power powers)
+    {
+        var hero = sheet.Sheet;
+        var standInItems = hero.ui_panel_add_item;
+        hero.ui_panel_add_item = items;
+        foreach (var data in sheet.Page.GetComponentsInChildren<UI_item_data>(includeHidden: true)) data.ui_add_item = items;
+        foreach (var slot in sheet.Page.GetComponentsInChildren<button_inventory_item>(includeHidden: true)) slot.ui_add_item = items;
+        ui_panel_add_power? standInPowers = null;
+        foreach (var slot in sheet.Page.GetComponentsInChildren<button_power>(includeHidden: true))
+        {
+            standInPowers ??= slot.ui_add_power;
+            slot.ui_add_power = powers;
+        }
+        powers.ui_hero = hero;
+        if (standInItems != null && standInItems != items) hero.Scene.Destroy(standInItems.Object);
+        if (standInPowers != null && standInPowers != powers) hero.Scene.Destroy(standInPowers.Object);
+    }
+
     public static (UI_panel_add_item AddItem, ui_panel_add_power AddPower) PickerStandIns(SceneObject parent)
     {
         var addItem = Ui.Obj(parent, "panel_add_item");

@@ -22,6 +22,10 @@ public sealed class MainScreen
     public required Button[] DownloadControls { get; init; }
     public required Button CancelDownload { get; init; }
     public required EscapeRouter Escape { get; init; }
+
+    /// <summary>The screens built on top of this one, once the whole app is put together.</summary>
+    public CampaignScreens? Campaign { get; set; }
+    public PickerScreens? Pickers { get; set; }
 }
 
 /// <summary>The main screen: title, campaign controls, the way to the dice tray, the language choice and the picture downloads.</summary>

@@ -1,0 +1,106 @@
+using Platform;
+
+namespace Companion.Tests.Window;
+
+/// <summary>The item picker, the stash screen and the power picker in the real window, in all nine languages.</summary>
+public class PickerWindowTests
+{
+    private sealed class Window : IDisposable
+    {
+        public readonly AppStateScope State = new();
+        public readonly WindowHost Host;
+        public readonly Scene Scene = new();
+        public readonly UI_game Game;
+
+        public Window()
+        {
+            Directory.CreateDirectory(WindowTests.ShotFolder);
+            Host = new WindowHost(new WindowOptions { Title = "test", FontData = AppFont.Load(), PreloadCodepoints = AppFont.Preload() }, new RecordingServices());
+            Assert.True(Host.Open(), "no window could be opened");
+            AppLayout.Build(Scene);
+            Game = Find<UI_game>();
+            Host.Run(Scene, maxFrames: 3);
+            Game.CreateNewGame();
+            var g = AppData.games[^1];
+            g.players[0].heroID = 30;
+            g.players[2].heroID = 22;
+            g.players[2].soulrank = 4;
+            // Items of every type and both rune sets, so rows of every label show.
+            g.stash.AddRange(new[] { 0, 5, 11, 70, 73, 126, 134, 9, 35 });
+            Game.LoadGame(AppData.games.Count - 1);
+        }
+
+        public T Find<T>() where T : class => Scene.FindAll<T>().Single();
+
+        /// <summary>Shoots the scene in every language, rebuilding the screen first, and checks each picture.</summary>
+        public void ShootAll(string name, Action perLanguage)
+        {
+            for (var lang = 0; lang < 9; lang++)
+            {
+                AppData.languageID = lang;
+                perLanguage();
+                var file = Path.Combine(WindowTests.ShotFolder, $"{name}_{AppData.language_codes[lang]}.png");
+                Host.Run(Scene, maxFrames: 2);
+                Host.RequestScreenshot(file);
+                Host.Run(Scene, maxFrames: 1);
+                Assert.True(File.Exists(file), file);
+                WindowTests.AssertNotBlank(file);
+            }
+            Assert.Empty(Host.Font!.MissingGlyphs);
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            State.Dispose();
+        }
+    }
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    [Fact]
+    public void Item_picker_renders_in_every_language()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        var picker = w.Find<UI_panel_add_item>();
+        picker.slotID = 2;
+        var target = Ui.Obj(w.Scene.RootObjects.First(), "target").AddComponent<Image>();
+        target.Object.SetActive(false);
+        w.ShootAll("item_picker", () =>
+        {
+            picker.CloseUI();
+            picker.DisplayItems(target, "inventory_all");
+        });
+        Assert.Equal(131, picker.scroll_view_content!.Children.Count(c => !c.IsDestroyPending));
+    }
+
+    [Fact]
+    public void Stash_screen_renders_in_every_language()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        var stash = w.Find<UI_panel_stash>();
+        w.ShootAll("stash", stash.LoadUI);
+        Assert.Equal(19, stash.scroll_view_content!.Children.Count(c => !c.IsDestroyPending));
+    }
+
+    [Fact]
+    public void Power_picker_renders_in_every_language()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        var picker = w.Find<ui_panel_add_power>();
+        var holder = Ui.Obj(w.Scene.RootObjects.First(), "sheet");
+        holder.SetActive(false);
+        picker.ui_hero = holder.AddComponent<UI_hero>();
+        picker.ui_hero.slotID = 0;
+        var target = Ui.Obj(holder, "target").AddComponent<Image>();
+        w.ShootAll("power_picker", () =>
+        {
+            picker.CloseUI();
+            picker.DisplayPowers(target);
+        });
+        Assert.NotEmpty(picker.scroll_view_content!.Children);
+    }
+}
