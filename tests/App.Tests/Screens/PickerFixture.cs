@@ -19,6 +19,8 @@ public sealed class PickerFixture : IDisposable
         var rig = Ui.Obj(F.Main.Screens, "SheetRig");
         rig.SetActive(false);
         Hero = Ui.Obj(rig, "panel_hero").AddComponent<UI_hero>();
+        Hero.app_manager = F.Manager;
+        Hero.ui_panel_add_item = Pickers.Items;
         Pickers.Powers.ui_hero = Hero;
         Equipment = new[] { "primary", "secondary", "armor", "artifact" }.Select(name =>
         {
@@ -82,6 +84,7 @@ public sealed class PickerFixture : IDisposable
     /// <summary>What the sheet does when it shows a hero, as far as the pickers see it.</summary>
     public void ShowSheet(int slot)
     {
+        Hero.LoadUI(slot);
         Hero.slotID = slot;
         Items.slotID = slot;
     }
