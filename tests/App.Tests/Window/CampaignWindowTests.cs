@@ -7,50 +7,18 @@ public class CampaignWindowTests
 {
     private const string LongName = "The Long and Winding Campaign of the Northern Marches, Part Two – 北境远征 – Поход";
 
-    private sealed class Window : IDisposable
+    private sealed class Window : AppWindow
     {
-        public readonly AppStateScope State = new();
-        public readonly WindowHost Host;
-        public readonly Scene Scene = new();
         public readonly UI_game Game;
 
         public Window()
         {
-            Directory.CreateDirectory(WindowTests.ShotFolder);
-            Host = new WindowHost(new WindowOptions { Title = "test", FontData = AppFont.Load(), PreloadCodepoints = AppFont.Preload() }, new RecordingServices());
-            Assert.True(Host.Open(), "no window could be opened");
-            AppLayout.Build(Scene);
             Game = Scene.FindAll<UI_game>().Single();
-            Host.Run(Scene, maxFrames: 3);
         }
 
-        public T Find<T>() where T : class => Scene.FindAll<T>().Single();
-
-        /// <summary>Shoots the scene in every language and checks each picture.</summary>
-        public void ShootAll(string name, Action? perLanguage = null)
-        {
-            for (var lang = 0; lang < 9; lang++)
-            {
-                AppData.languageID = lang;
-                perLanguage?.Invoke();
-                var file = Path.Combine(WindowTests.ShotFolder, $"{name}_{AppData.language_codes[lang]}.png");
-                Host.Run(Scene, maxFrames: 2);
-                Host.RequestScreenshot(file);
-                Host.Run(Scene, maxFrames: 1);
-                Assert.True(File.Exists(file), file);
-                WindowTests.AssertNotBlank(file);
-            }
-            Assert.Empty(Host.Font!.MissingGlyphs);
-        }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            State.Dispose();
-        }
     }
 
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    private static bool HasDisplay => AppWindow.HasDisplay;
 
     private static void FillCampaign(UI_game game)
     {

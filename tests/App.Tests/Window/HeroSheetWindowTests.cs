@@ -7,21 +7,14 @@ public class HeroSheetWindowTests
 {
     private static readonly int[] Languages = { 0, 1, 7, 8 };
 
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    private static bool HasDisplay => AppWindow.HasDisplay;
 
-    private sealed class Window : IDisposable
+    private sealed class Window : AppWindow
     {
-        public readonly AppStateScope State = new();
-        public readonly WindowHost Host;
-        public readonly Scene Scene = new();
         public readonly UI_hero Sheet;
 
         public Window()
         {
-            Directory.CreateDirectory(WindowTests.ShotFolder);
-            Host = new WindowHost(new WindowOptions { Title = "test", FontData = AppFont.Load(), PreloadCodepoints = AppFont.Preload() }, new RecordingServices());
-            Assert.True(Host.Open(), "no window could be opened");
-            AppLayout.Build(Scene);
             Sheet = Scene.FindAll<UI_hero>().Single();
             var game = Scene.FindAll<UI_game>().Single();
             game.CreateNewGame();
@@ -63,23 +56,7 @@ public class HeroSheetWindowTests
         {
             // Opened panels grow to full size first.
             Host.Run(Scene, maxFrames: 30);
-            foreach (var lang in Languages)
-            {
-                AppData.languageID = lang;
-                var file = Path.Combine(WindowTests.ShotFolder, $"{name}_{AppData.language_codes[lang]}.png");
-                Host.Run(Scene, maxFrames: 2);
-                Host.RequestScreenshot(file);
-                Host.Run(Scene, maxFrames: 1);
-                Assert.True(File.Exists(file), file);
-                WindowTests.AssertNotBlank(file);
-            }
-            Assert.Empty(Host.Font!.MissingGlyphs);
-        }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            State.Dispose();
+            ShootAll(name, languages: Languages);
         }
     }
 

@@ -8,21 +8,13 @@ public class JournalWindowTests
     private const string LongNotes = "Quest III: the brothers were found at the old mill – Вильгельмина took the key; 北境远征 the party owes 25 crowns.\n"
         + "Next session: visit the Tavern, buy potions, ask about the Raseac traces.\n";
 
-    private sealed class Window : IDisposable
+    private sealed class Window : AppWindow
     {
-        public readonly AppStateScope State = new();
-        public readonly WindowHost Host;
-        public readonly Scene Scene = new();
         public readonly UI_game Game;
 
         public Window()
         {
-            Directory.CreateDirectory(WindowTests.ShotFolder);
-            Host = new WindowHost(new WindowOptions { Title = "test", FontData = AppFont.Load(), PreloadCodepoints = AppFont.Preload() }, new RecordingServices());
-            Assert.True(Host.Open(), "no window could be opened");
-            AppLayout.Build(Scene);
             Game = Scene.FindAll<UI_game>().Single();
-            Host.Run(Scene, maxFrames: 3);
             Game.CreateNewGame();
             var g = AppData.games[^1];
             g.notes = string.Concat(Enumerable.Repeat(LongNotes, 12));
@@ -35,32 +27,9 @@ public class JournalWindowTests
             g.venturesData[1][2] = true;
         }
 
-        public T Find<T>() where T : class => Scene.FindAll<T>().First();
-
-        public void ShootAll(string name, Action? perLanguage = null)
-        {
-            for (var lang = 0; lang < 9; lang++)
-            {
-                AppData.languageID = lang;
-                perLanguage?.Invoke();
-                var file = Path.Combine(WindowTests.ShotFolder, $"{name}_{AppData.language_codes[lang]}.png");
-                Host.Run(Scene, maxFrames: 2);
-                Host.RequestScreenshot(file);
-                Host.Run(Scene, maxFrames: 1);
-                Assert.True(File.Exists(file), file);
-                WindowTests.AssertNotBlank(file);
-            }
-            Assert.Empty(Host.Font!.MissingGlyphs);
-        }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            State.Dispose();
-        }
     }
 
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    private static bool HasDisplay => AppWindow.HasDisplay;
 
     [Fact]
     public void Notes_screen_renders_in_every_language()

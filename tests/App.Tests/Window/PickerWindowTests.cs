@@ -5,21 +5,13 @@ namespace Companion.Tests.Window;
 /// <summary>The item picker, the stash screen and the power picker in the real window, in all nine languages.</summary>
 public class PickerWindowTests
 {
-    private sealed class Window : IDisposable
+    private sealed class Window : AppWindow
     {
-        public readonly AppStateScope State = new();
-        public readonly WindowHost Host;
-        public readonly Scene Scene = new();
         public readonly UI_game Game;
 
         public Window()
         {
-            Directory.CreateDirectory(WindowTests.ShotFolder);
-            Host = new WindowHost(new WindowOptions { Title = "test", FontData = AppFont.Load(), PreloadCodepoints = AppFont.Preload() }, new RecordingServices());
-            Assert.True(Host.Open(), "no window could be opened");
-            AppLayout.Build(Scene);
             Game = Find<UI_game>();
-            Host.Run(Scene, maxFrames: 3);
             Game.CreateNewGame();
             var g = AppData.games[^1];
             g.players[0].heroID = 30;
@@ -30,33 +22,9 @@ public class PickerWindowTests
             Game.LoadGame(AppData.games.Count - 1);
         }
 
-        public T Find<T>() where T : class => Scene.FindAll<T>().Single();
-
-        /// <summary>Shoots the scene in every language, rebuilding the screen first, and checks each picture.</summary>
-        public void ShootAll(string name, Action perLanguage)
-        {
-            for (var lang = 0; lang < 9; lang++)
-            {
-                AppData.languageID = lang;
-                perLanguage();
-                var file = Path.Combine(WindowTests.ShotFolder, $"{name}_{AppData.language_codes[lang]}.png");
-                Host.Run(Scene, maxFrames: 2);
-                Host.RequestScreenshot(file);
-                Host.Run(Scene, maxFrames: 1);
-                Assert.True(File.Exists(file), file);
-                WindowTests.AssertNotBlank(file);
-            }
-            Assert.Empty(Host.Font!.MissingGlyphs);
-        }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            State.Dispose();
-        }
     }
 
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    private static bool HasDisplay => AppWindow.HasDisplay;
 
     [Fact]
     public void Item_picker_renders_in_every_language()
