@@ -14,6 +14,7 @@ public sealed class AppStateScope : IDisposable
     public AppStateScope()
     {
         Folder = Path.Combine(Path.GetTempPath(), "companion-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
         AppData.languageID = 0;
         AppData.toggles_language_download = Enumerable.Repeat(false, 9).ToList();
         AppData.games = new List<AppData.game>();

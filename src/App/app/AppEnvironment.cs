@@ -8,6 +8,6 @@ public static class AppEnvironment
     public static DataFolder DataFolder { get; set; } = DataFolder.Default();
     public static ISystemServices Services { get; set; } = new DesktopServices();
 
-    /// <summary>The private data folder's path, created if missing.</summary>
-    public static string DataPath => DataFolder.Ensure();
+    /// <summary>The private data folder's path; whoever writes there makes the folder first.</summary>
+    public static string DataPath => DataFolder.Path;
 }

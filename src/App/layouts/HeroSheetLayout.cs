@@ -389,20 +389,24 @@ public static class HeroSheetLayout
         return o;
     }
 
-    /// <summary>A panel that grows over the sheet from its centre, with a close control and a scrolling grid of slots.</summary>
+    /// <summary>
+    /// A panel that grows from its centre over the whole sheet, header included, with a close control and a
+    /// scrolling grid of slots. While it grows nothing beneath it takes a tap.
+    /// </summary>
     private static SceneObject SlotPanel(SceneObject page, string name, string icon, out ScrollArea list, out Button close)
     {
         var panel = Ui.Panel(page, name, Theme.Background, Theme.Radius, outline: true);
         var o = panel.Object;
+        o.AddComponent<Blocker>();
         o.Rect.SetAnchors(0, 0, 0, 0);
         o.Rect.Pivot = new Vector2(0.5f, 0.5f);
-        o.Rect.Position = new Vector2(540, 1000);
-        o.Rect.Size = new Vector2(1060, 1820);
+        o.Rect.Position = new Vector2(540, 960);
+        o.Rect.Size = new Vector2(1080, 1920);
         close = Ui.IconButton(o, "ButtonClose", Pictures.Get("icon_back"));
-        close.Object.At(20, 20, 110, 110);
-        CampaignLayout.IconOf(o, "Icon", HeroSheetPictures.Get(icon)).At(475, 20, 110, 110);
+        close.Object.At(Theme.Margin, 30, 110, 110);
+        CampaignLayout.IconOf(o, "Icon", HeroSheetPictures.Get(icon)).At(485, 30, 110, 110);
         list = Ui.ScrollList(o, "ScrollView");
-        list.Object.At(20, 150, 1020, 1650);
+        list.Object.At(30, 170, 1020, 1720);
         return o;
     }
 

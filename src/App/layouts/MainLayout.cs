@@ -39,6 +39,7 @@ public static class MainLayout
         canvas.Rect.Fill();
         var main = Ui.Screen(canvas, "MainScreen");
         var manager = main.AddComponent<AppManager>();
+        QuitSequence.Register(scene, manager);
 
         var title = Ui.Text(main, "Title", "Campaign Companion", Theme.FontTitle, Theme.Gold, HAlign.Left);
         title.Object.At(Theme.Margin, 70, 780, 110);

@@ -27,13 +27,15 @@ public static class NotesLayout
     /// <summary>A field height that shows whole lines, so a scrolled note shows no half line at the top.</summary>
     internal static float HeightFor(InputField field, int lines) => field.Padding + lines * field.FontSize * TextLayout.LineHeightFactor;
 
-    /// <summary>A multi-line notes field that keeps its typed text when an entry ends with Esc.</summary>
+    /// <summary>
+    /// A multi-line notes field. A whole note is too much to lose to one key: focus never selects it (the next
+    /// letter would replace it), and Esc ends the entry keeping what was typed.
+    /// </summary>
     internal static InputField NotesField(SceneObject parent, string name)
     {
         var field = Ui.Field(parent, name, Theme.FontBody, multiline: true);
-        var keep = field.Object.AddComponent<KeepTypedText>();
-        keep.field = field;
-        field.OnEndEdit.Add(_ => keep.OnEndEdit());
+        field.SelectAllOnFocus = false;
+        field.RestoreOnEscape = false;
         return field;
     }
 }

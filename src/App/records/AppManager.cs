@@ -38,6 +38,27 @@ public class AppManager : Behaviour
     {
         AppEnvironment.Services.KeepScreenAwake();
         LoadData();
+        HasStartedUp = true;
+    }
+
+    /// <summary>Whether start-up has read the save file (or found none).</summary>
+    internal bool HasStartedUp { get; private set; }
+
+    // While set, saving actions write nothing: the caller writes the file once afterwards.
+    private bool holding_saves;
+
+    /// <summary>Runs several saving actions as one: none of them writes; the caller saves after.</summary>
+    internal void HoldSaves(Action actions)
+    {
+        holding_saves = true;
+        try
+        {
+            actions();
+        }
+        finally
+        {
+            holding_saves = false;
+        }
     }
 
     public void LoadData()
@@ -59,6 +80,7 @@ public class AppManager : Behaviour
 
     public void SaveData()
     {
+        if (holding_saves) return;
         var games = new List<AppData.game>(AppData.games);
         if (!SaveFileCodec.SaveAtomically(SaveFilePath, AppData.languageID, AppData.toggles_language_download, games))
             Log.Info("the save file could not be written");

@@ -47,6 +47,7 @@ internal static class PictureCache
         var temp = file + TempSuffix;
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, file, overwrite: true);
             return true;
@@ -83,6 +84,8 @@ internal static class PictureCache
         var suffix = "." + code;
         var leftOver = suffix + TempSuffix;
         List<string> files;
+        // No folder, no stored pictures.
+        if (!Directory.Exists(AppEnvironment.DataPath)) return 0;
         try
         {
             var options = new EnumerationOptions

@@ -57,7 +57,8 @@ public class UI_game : Behaviour
         for (var slot = 0; slot < RecordShape.HeroSlots; slot++)
         {
             var hero = game.players[slot];
-            if (hero.heroID != -1)
+            // A hero id that no catalogue hero has (a damaged file) shows as a free slot.
+            if (HeroBase.path.ContainsKey(hero.heroID))
             {
                 RequestPortrait(slot, hero.heroID, hero.ghostform);
                 var field = PlayerNameField(slot);

@@ -61,8 +61,8 @@ public class UI_hero : Behaviour
     public SceneObject? image_magic_shields;
     public string[] roman_digits;
 
-    // The campaign the sheet was last filled for: its handlers never write into another one.
-    private int shown_gameID = -1;
+    // The hero the sheet was last filled for: its handlers never write into another one.
+    private HeroTarget? shown;
 
     public UI_hero()
     {
@@ -72,34 +72,27 @@ public class UI_hero : Behaviour
 
     private AppManager Manager => app_manager ?? throw new InvalidOperationException("The hero sheet has no app controller.");
 
-    /// <summary>The open campaign, or null when the sheet has none to show.</summary>
-    internal AppData.game? Game =>
-        app_manager != null && (uint)app_manager.gameID < (uint)AppData.games.Count ? AppData.games[app_manager.gameID] : null;
+    /// <summary>The hero the sheet shows, while it is still that slot's hero in the open campaign; else none.</summary>
+    internal HeroTarget? Target => shown != null && shown.IsLive(app_manager) ? shown : null;
 
-    /// <summary>The hero the sheet shows, or null when that slot of the campaign the sheet was filled for holds none.</summary>
-    internal AppData.player? Hero
-    {
-        get
-        {
-            var game = Game;
-            if (game == null || app_manager!.gameID != shown_gameID) return null;
-            if ((uint)slotID >= (uint)game.players.Count) return null;
-            var hero = game.players[slotID];
-            return HeroBase.path.ContainsKey(hero.heroID) ? hero : null;
-        }
-    }
+    internal AppData.player? Hero => Target?.Hero;
+
+    private AppData.game? Game => Target?.Game;
 
     private static string Code => AppData.language_codes[AppData.languageID];
 
     public void LoadUI(int _slotID)
     {
-        var game = Game;
         // Only a slot that holds a hero has a sheet.
-        if (game == null || (uint)_slotID >= (uint)game.players.Count || !HeroBase.path.ContainsKey(game.players[_slotID].heroID)) return;
-        shown_gameID = Manager.gameID;
+        var target = HeroTarget.Of(app_manager, _slotID);
+        if (target == null) return;
+        // Panels filled for the hero shown until now must not meet the next one.
+        if (shown != target) ClosePanels();
+        shown = target;
         slotID = _slotID;
         if (ui_panel_add_item != null) ui_panel_add_item.slotID = _slotID;
-        var hero = game.players[_slotID];
+        var game = target.Game;
+        var hero = target.Hero;
 
         DrawBadges(hero);
 
@@ -199,6 +192,7 @@ public class UI_hero : Behaviour
         Manager.SaveData();
         var game = Game;
         if (game != null && ui_game != null) ui_game.LoadGame(Manager.gameID);
+        ClosePanels();
         Object.SetActive(false);
     }
 
@@ -210,9 +204,9 @@ public class UI_hero : Behaviour
 
     public void LoadInventoryUI()
     {
-        var game = Game;
-        var hero = Hero;
-        if (game == null || hero == null) return;
+        var target = Target;
+        if (target == null) return;
+        var (game, hero) = (target.Game, target.Hero);
         for (var i = 0; i < inventory_items.Length; i++)
         {
             var e = inventory_items[i];
@@ -235,15 +229,16 @@ public class UI_hero : Behaviour
                     AddMarker(image.Object, template_image_charges, ConditionRules.Count(game.charges, id));
                 }
             }
+            e.built_for = target;
             e.SetItemID(id, false);
         }
     }
 
     public void LoadPowerUI()
     {
-        var game = Game;
-        var hero = Hero;
-        if (game == null || hero == null) return;
+        var target = Target;
+        if (target == null) return;
+        var (game, hero) = (target.Game, target.Hero);
         for (var i = 0; i < buttons_powers.Length; i++)
         {
             var e = buttons_powers[i];
@@ -269,6 +264,7 @@ public class UI_hero : Behaviour
                     }
                 }
             }
+            e.built_for = target;
             e.SetPowerID(id, false);
         }
     }
@@ -391,6 +387,13 @@ public class UI_hero : Behaviour
         var value = Scene.InstantiateShown(template_text_value, picture);
         var label = value.GetComponent<Label>();
         if (label != null) label.Text = ScreenRules.NumberText(count);
+    }
+
+    /// <summary>Closes an open inventory or powers panel as its close control would.</summary>
+    private void ClosePanels()
+    {
+        foreach (var panel in new[] { panel_inventory, panel_powers })
+            if (panel is { ActiveSelf: true }) TogglePanel(panel, () => { });
     }
 
     private void TogglePanel(SceneObject? panel, Action rebuild)

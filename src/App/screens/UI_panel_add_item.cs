@@ -15,8 +15,9 @@ public class UI_panel_add_item : Behaviour
     public SceneObject? scroll_view_content;
     public SceneObject? template_item;
 
-    // The campaign the shown rows were built for; a choice made after another campaign was opened is dropped.
+    // The campaign and hero the shown rows were built for; a choice made after another was opened is dropped.
     private AppData.game? built_for;
+    private HeroTarget? built_for_hero;
 
     public void DisplayItems(Image? _image_item, string _filter)
     {
@@ -25,9 +26,10 @@ public class UI_panel_add_item : Behaviour
         RemoveRows();
         var n = 0;
         built_for = OpenCampaign(app_manager);
+        built_for_hero = HeroTarget.Of(app_manager, slotID);
         if (built_for != null)
         {
-            var hero = HeroOf(built_for, slotID);
+            var hero = built_for_hero?.Hero;
             // Every test but the stash's reads the hero; without one there is nothing to offer.
             if (hero != null || _filter == "stash")
             {
@@ -58,7 +60,16 @@ public class UI_panel_add_item : Behaviour
     {
         RemoveRows();
         built_for = null;
+        built_for_hero = null;
         Object.SetActive(false);
+    }
+
+    /// <summary>The hero a row's choice may equip or fill: the one the list was built for, while the sheet still shows it.</summary>
+    internal HeroTarget? HeroForChoice()
+    {
+        var hero = built_for_hero;
+        if (hero == null || CampaignForChoice() == null || slotID != hero.Slot || !hero.IsLive(app_manager)) return null;
+        return hero;
     }
 
     /// <summary>The campaign a row's choice may change: the open one, while it is the one the list was built for.</summary>
@@ -71,14 +82,6 @@ public class UI_panel_add_item : Behaviour
 
     internal static AppData.game? OpenCampaign(AppManager manager) =>
         (uint)manager.gameID < (uint)AppData.games.Count ? AppData.games[manager.gameID] : null;
-
-    /// <summary>The hero record of a slot that holds a catalogue hero, else none.</summary>
-    internal static AppData.player? HeroOf(AppData.game campaign, int slot)
-    {
-        if ((uint)slot >= (uint)campaign.players.Count) return null;
-        var hero = campaign.players[slot];
-        return HeroBase.runes.ContainsKey(hero.heroID) ? hero : null;
-    }
 
     private void RemoveRows()
     {

@@ -37,23 +37,17 @@ public class UI_panel_hero_detail : Behaviour
         slotID = -1;
     }
 
-    /// <summary>The hero shown: the held slot of the open campaign, or null, so a stray call changes nothing.</summary>
-    private AppData.player? Hero
-    {
-        get
-        {
-            if (app_manager == null || (uint)app_manager.gameID >= (uint)AppData.games.Count) return null;
-            var players = AppData.games[app_manager.gameID].players;
-            if ((uint)slotID >= (uint)players.Count) return null;
-            var hero = players[slotID];
-            return HeroBase.path.ContainsKey(hero.heroID) ? hero : null;
-        }
-    }
+    // The hero the panel was filled for; a change goes to that hero only, while it still stands in its slot.
+    private HeroTarget? opened_for;
+
+    private AppData.player? Hero => opened_for != null && opened_for.IsLive(app_manager) ? opened_for.Hero : null;
 
     public void LoadUI()
     {
-        var hero = Hero;
-        if (hero == null || app_manager == null) return;
+        var target = HeroTarget.Of(app_manager, slotID);
+        if (target == null || app_manager == null) return;
+        opened_for = target;
+        var hero = target.Hero;
         if (image_hero != null) app_manager.LoadSprite(image_hero, PicturePath(hero, hero.ghostform));
         if (text_damage != null) text_damage.Text = ScreenRules.NumberText(hero.damage);
         var c = hero.conditions;

@@ -23,13 +23,16 @@ public class UI_panel_item_detail : Behaviour
     public int armor_damage_value;
     public int charges_value;
 
+    // The hero the panel was opened for; every change goes to that hero and its campaign only.
+    private HeroTarget? opened_for;
+
     public UI_panel_item_detail()
     {
         item_id = -1;
         inventory_slot = -1;
     }
 
-    private AppData.game? Game => ui_hero?.Game;
+    private HeroTarget? Target => opened_for != null && opened_for.IsLive(app_manager) ? opened_for : null;
 
     public void LoadUI(Image _image_origin, int _item_id) => Open(_image_origin, _item_id, inventory_slot);
 
@@ -37,7 +40,7 @@ public class UI_panel_item_detail : Behaviour
 
     public void ForgeItem()
     {
-        var hero = ui_hero?.Hero;
+        var hero = Target?.Hero;
         if (hero == null || app_manager == null || !ItemBase.path.TryGetValue(item_id, out var paths)) return;
         if (paths.Length < 2) return;
         string path;
@@ -59,35 +62,36 @@ public class UI_panel_item_detail : Behaviour
 
     public void AddToStash()
     {
-        var game = Game;
+        var target = Target;
         // Only an item the hero still holds can go to the stash; otherwise a copy would appear from nothing.
-        if (game == null || !Holds(ui_hero?.Hero)) return;
-        game.stash.Add(item_id);
+        if (target == null || !Holds(target.Hero)) return;
+        target.Game.stash.Add(item_id);
         RemoveItem();
     }
 
     public void RemoveItem()
     {
-        var game = Game;
-        var hero = ui_hero?.Hero;
-        if (game == null || hero == null || ui_hero == null || app_manager == null)
+        var target = Target;
+        // An item the hero no longer holds takes nothing with it: not another card's slot, tokens or forged mark.
+        if (target == null || !Holds(target.Hero) || app_manager == null)
         {
             CloseUI();
             return;
         }
+        var (game, hero) = (target.Game, target.Hero);
         if (hero.main_weaponID == item_id) hero.main_weaponID = -1;
         else if (hero.secondary_weaponID == item_id) hero.secondary_weaponID = -1;
         else if (hero.armorID == item_id) hero.armorID = -1;
         else if (hero.artifactID == item_id) hero.artifactID = -1;
-        else if ((uint)inventory_slot < (uint)hero.inventory_items.Count && hero.inventory_items[inventory_slot] == item_id)
+        else
         {
             hero.inventory_items[inventory_slot] = -1;
-            ui_hero.LoadInventoryUI();
+            if (ShowsTarget) ui_hero!.LoadInventoryUI();
         }
         hero.forged_items.Remove(item_id);
         game.charges.RemoveAll(id => id == item_id);
         game.armor_damages.RemoveAll(id => id == item_id);
-        ui_hero.LoadUI(ui_hero.slotID);
+        if (ShowsTarget) ui_hero!.LoadUI(ui_hero.slotID);
         CloseUI();
         app_manager.SaveData();
     }
@@ -100,28 +104,28 @@ public class UI_panel_item_detail : Behaviour
 
     public void IncreaseArmorDamage()
     {
-        if (!ItemBase.armor_value.TryGetValue(item_id, out var most) || armor_damage_value >= most) return;
+        if (Target == null || !ItemBase.armor_value.TryGetValue(item_id, out var most) || armor_damage_value >= most) return;
         armor_damage_value++;
         Changed(text_armor_damage, armor_damage_value, g => g.armor_damages.Add(item_id), image_armor_damage);
     }
 
     public void DecreaseArmorDamage()
     {
-        if (armor_damage_value < 1) return;
+        if (Target == null || armor_damage_value < 1) return;
         armor_damage_value--;
         Changed(text_armor_damage, armor_damage_value, g => g.armor_damages.Remove(item_id), image_armor_damage);
     }
 
     public void IncreaseCharges()
     {
-        if (!ItemBase.charges.TryGetValue(item_id, out var most) || charges_value >= most) return;
+        if (Target == null || !ItemBase.charges.TryGetValue(item_id, out var most) || charges_value >= most) return;
         charges_value++;
         Changed(text_charges, charges_value, g => g.charges.Add(item_id), image_charges);
     }
 
     public void DecreaseCharges()
     {
-        if (charges_value < 1) return;
+        if (Target == null || charges_value < 1) return;
         charges_value--;
         Changed(text_charges, charges_value, g => g.charges.Remove(item_id), image_charges);
     }
@@ -130,8 +134,10 @@ public class UI_panel_item_detail : Behaviour
 
     private void Open(Image _image_origin, int _item_id, int _inventory_slot)
     {
-        var game = Game;
-        if (game == null || !ItemBase.path.ContainsKey(_item_id)) return;
+        var target = ui_hero?.Target;
+        if (target == null || !ItemBase.path.ContainsKey(_item_id)) return;
+        var game = target.Game;
+        opened_for = target;
         image_origin = _image_origin;
         item_id = _item_id;
         inventory_slot = _inventory_slot;
@@ -171,12 +177,11 @@ public class UI_panel_item_detail : Behaviour
     private void Changed(Label? text, int value, Action<AppData.game> change, SceneObject? badge)
     {
         if (text != null) text.Text = ScreenRules.NumberText(value);
-        var game = Game;
-        if (game != null) change(game);
+        change(Target!.Game);
         app_manager?.SaveData();
-        if (ui_hero != null)
+        if (ShowsTarget)
         {
-            ui_hero.LoadUI(ui_hero.slotID);
+            ui_hero!.LoadUI(ui_hero.slotID);
             ui_hero.LoadInventoryUI();
         }
         if (badge == null) return;
@@ -188,6 +193,9 @@ public class UI_panel_item_detail : Behaviour
         ConditionRules.SetBadgeText(badge, ScreenRules.NumberText(value));
         badge.SetActive(true);
     }
+
+    /// <summary>Whether the sheet still shows the hero the panel was opened for, so its redraws show that hero.</summary>
+    private bool ShowsTarget => ui_hero != null && opened_for != null && ui_hero.Target == opened_for;
 
     private bool Holds(AppData.player? hero)
     {

@@ -16,10 +16,7 @@ public class UI_panel_notes : Behaviour
         shown_game = JournalRecords.OpenGame(app_manager);
         if (input_field_notes != null) input_field_notes.Text = shown_game?.notes ?? "";
         Object.SetActive(true);
-        if (input_field_notes == null) return;
-        input_field_notes.Focus();
-        // Focus selects the whole text, which the first key would replace: the caret goes to the end instead.
-        input_field_notes.Text = input_field_notes.Text;
+        input_field_notes?.Focus();
     }
 
     public void CloseUI()

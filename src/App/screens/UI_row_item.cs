@@ -40,13 +40,14 @@ public class UI_row_item : Behaviour
         }
         var picture = AppData.language_codes[AppData.languageID] + "/" + ItemBase.path[itemID][0];
         var placed = false;
+        var stashCopyTaken = false;
         switch (insert_type)
         {
             case "primary":
             case "secondary":
             case "armor":
             case "artifact":
-                var hero = UI_panel_add_item.HeroOf(campaign, slotID);
+                var hero = ui_panel_add_item.HeroForChoice()?.Hero;
                 if (hero == null) break;
                 SceneObject? slotObject;
                 switch (insert_type)
@@ -79,9 +80,13 @@ public class UI_row_item : Behaviour
                 placed = true;
                 break;
             default:
-                // Only an inventory slot can take the item; without one nothing is placed.
+                // Only an inventory slot of the hero the list was built for takes the item; else nothing is placed.
                 var slot = image_for_add?.Object.GetComponent<button_inventory_item>();
-                if (slot == null) break;
+                var target = ui_panel_add_item.HeroForChoice();
+                if (slot == null || target == null || slot.ShownHero != target) break;
+                // The stash copy goes before the slot's save, so the file never holds the card in both places.
+                campaign.stash.Remove(itemID);
+                stashCopyTaken = true;
                 slot.SetItemID(itemID, true);
                 placed = true;
                 break;
@@ -89,7 +94,7 @@ public class UI_row_item : Behaviour
         if (placed)
         {
             // An item that left nowhere must not take a copy out of the stash.
-            if (insert_type != "stash") campaign.stash.Remove(itemID);
+            if (insert_type != "stash" && !stashCopyTaken) campaign.stash.Remove(itemID);
             if (insert_type == "primary" && ItemBase.type[itemID][0]) app_manager.ToggleSecondaryWeapon(false);
             if (image_for_add != null) app_manager.LoadSprite(image_for_add, picture);
         }

@@ -14,6 +14,9 @@ public class button_power : Behaviour
     public ui_panel_add_power? ui_add_power;
     public ui_panel_power_detail? ui_power_detail;
 
+    // The hero whose powers the last rebuild showed here: a store goes to that hero's slot only.
+    internal HeroTarget? built_for;
+
     public button_power()
     {
         card_slotID = -1;
@@ -27,15 +30,19 @@ public class button_power : Behaviour
             image_power.Color = _power_id == -1 ? new Color(0.25f, 0.25f, 0.25f, 0.75f) : new Color(1, 1, 1, 1);
         image_power_icon?.SetActive(_power_id == -1);
         if (!save_data) return;
-        var hero = ui_hero?.Hero;
+        var hero = ShownHero?.Hero;
         if (hero == null || app_manager == null || (uint)card_slotID >= (uint)hero.powers.Count) return;
         hero.powers[card_slotID] = powerID;
         app_manager.SaveData();
     }
 
+    /// <summary>The hero this slot was built for, while the sheet still shows that hero; else none.</summary>
+    internal HeroTarget? ShownHero => built_for != null && built_for == ui_hero?.Target ? built_for : null;
+
     public void ButtonClicked()
     {
-        if (image_power == null) return;
+        // A slot left from another hero's powers opens nothing.
+        if (image_power == null || ShownHero == null) return;
         // A picture left over on a slot that holds nothing must not open the detail of no power.
         if (image_power.HasPicture && PowerBase.path.ContainsKey(powerID))
             ui_power_detail?.LoadPowerUI(image_power, powerID, card_slotID);

@@ -11,9 +11,8 @@ public class ui_panel_add_power : Behaviour
     public SceneObject? scroll_view_content;
     public SceneObject? template_item;
 
-    // The campaign and hero slot the shown rows were built for; a choice for any other is dropped.
-    private AppData.game? built_for;
-    private int built_for_slot = -1;
+    // The hero the shown rows were built for; a choice for any other is dropped.
+    private HeroTarget? built_for;
 
     public void DisplayPowers(Image _image_power)
     {
@@ -21,14 +20,13 @@ public class ui_panel_add_power : Behaviour
         // Rows of an opening that was never closed would lie under the new ones and offer stale choices.
         RemoveRows();
         var n = 0;
-        built_for = UI_panel_add_item.OpenCampaign(app_manager);
-        built_for_slot = ui_hero?.slotID ?? -1;
-        var hero = built_for == null ? null : UI_panel_add_item.HeroOf(built_for, built_for_slot);
-        if (built_for != null && hero != null)
+        built_for = ui_hero?.Target;
+        if (built_for != null)
         {
+            var hero = built_for.Hero;
             foreach (var id in ScreenRules.SortedByName(PowerBase.powers.Values, AppData.languageID))
             {
-                if (Array.IndexOf(PowerBase.available_hero_id[id], hero.heroID) < 0 || IsHeld(id, built_for)) continue;
+                if (Array.IndexOf(PowerBase.available_hero_id[id], hero.heroID) < 0 || IsHeld(id, built_for.Game)) continue;
                 var row = Scene.Instantiate(template_item, scroll_view_content);
                 row.Rect.Position = new Vector2(0, 50 + 80 * n);
                 var rowPower = row.GetComponent<ui_row_power>();
@@ -50,16 +48,11 @@ public class ui_panel_add_power : Behaviour
     {
         RemoveRows();
         built_for = null;
-        built_for_slot = -1;
         Object.SetActive(false);
     }
 
-    /// <summary>Whether a row's choice may still go to the hero the list was built for.</summary>
-    internal bool ChoiceStillFits()
-    {
-        if (app_manager == null || built_for == null || ui_hero == null || ui_hero.slotID != built_for_slot) return false;
-        return ReferenceEquals(UI_panel_add_item.OpenCampaign(app_manager), built_for);
-    }
+    /// <summary>Whether a choice may still fill this slot: one of the hero the list was built for, still shown on the sheet.</summary>
+    internal bool ChoiceStillFits(button_power slot) => built_for != null && slot.ShownHero == built_for;
 
     private void RemoveRows()
     {

@@ -16,15 +16,22 @@ public class ui_panel_power_detail : Behaviour
     public SceneObject? image_hourglasses;
     public Label? text_hourglasses;
 
+    // The hero the panel was opened for; every change goes to that hero and its campaign only.
+    private HeroTarget? opened_for;
+
     public ui_panel_power_detail()
     {
         power_id = -1;
         power_slot = -1;
     }
 
+    private HeroTarget? Target => opened_for != null && opened_for.IsLive(app_manager) ? opened_for : null;
+
     public void LoadPowerUI(Image _image_origin, int _power_id, int _power_slot)
     {
-        if (ui_hero?.Game == null || !PowerBase.path.ContainsKey(_power_id)) return;
+        var target = ui_hero?.Target;
+        if (target == null || !PowerBase.path.ContainsKey(_power_id)) return;
+        opened_for = target;
         power_id = _power_id;
         power_slot = _power_slot;
         if (image_power != null)
@@ -47,7 +54,7 @@ public class ui_panel_power_detail : Behaviour
 
     public void ChangeHourglasses(int _value)
     {
-        var game = ui_hero?.Game;
+        var game = Target?.Game;
         if (game == null || app_manager == null) return;
         // Only a power with a counter carries hourglass tokens.
         if (PowerBase.hourglass.TryGetValue(power_id, out var rule) && rule != 0)
@@ -68,23 +75,27 @@ public class ui_panel_power_detail : Behaviour
                 if (text_hourglasses != null) text_hourglasses.Text = "0";
             }
         }
-        ui_hero!.LoadPowerUI();
+        if (ShowsTarget) ui_hero!.LoadPowerUI();
         app_manager.SaveData();
     }
 
     public void DeletePower()
     {
-        var game = ui_hero?.Game;
-        var hero = ui_hero?.Hero;
-        if (game != null && hero != null && app_manager != null && (uint)power_slot < (uint)hero.powers.Count)
+        var target = Target;
+        // Only the power the slot still holds goes, with its tokens; anything else stays as it is.
+        if (target != null && app_manager != null && (uint)power_slot < (uint)target.Hero.powers.Count
+            && target.Hero.powers[power_slot] == power_id)
         {
-            hero.powers[power_slot] = -1;
-            game.power_cooldowns.RemoveAll(id => id == power_id);
+            target.Hero.powers[power_slot] = -1;
+            target.Game.power_cooldowns.RemoveAll(id => id == power_id);
             app_manager.SaveData();
-            ui_hero!.LoadPowerUI();
+            if (ShowsTarget) ui_hero!.LoadPowerUI();
         }
         CloseUI();
     }
+
+    /// <summary>Whether the sheet still shows the hero the panel was opened for, so its redraws show that hero.</summary>
+    private bool ShowsTarget => ui_hero != null && opened_for != null && ui_hero.Target == opened_for;
 
     public void CloseUI()
     {

@@ -27,10 +27,10 @@ public class ui_row_power : Behaviour
     {
         if (ui_panel_add_power == null || app_manager == null) return;
         // False once the picker closed, so a second tap before the rows are gone fills nothing.
-        if (ui_panel_add_power.ChoiceStillFits() && image_for_add != null)
+        if (image_for_add != null)
         {
             var slot = image_for_add.Object.GetComponent<button_power>();
-            if (slot != null)
+            if (slot != null && ui_panel_add_power.ChoiceStillFits(slot))
             {
                 var picture = AppData.language_codes[AppData.languageID] + "/" + PowerBase.path[powerID];
                 slot.SetPowerID(powerID, true);

@@ -16,14 +16,32 @@ public sealed class HeadlessHost
     public Scene Scene { get; }
     public float FrameTime { get; }
 
+    /// <summary>
+    /// A fault reported during a frame is thrown after that frame has run to its end, so a test sees it;
+    /// off, the host goes on as the window does.
+    /// </summary>
+    public bool FailOnFault { get; set; } = true;
+
     /// <summary>Runs frames; input queued since the last frame goes with the first.</summary>
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
+            var faults = Faults.Count;
             Scene.Tick(FrameTime, _input);
             _input.Clear();
+            if (FailOnFault && Faults.Count != faults)
+                throw new InvalidOperationException("A fault was reported during the frame.", Faults.Last);
         }
+    }
+
+    /// <summary>Quits as closing the window does.</summary>
+    public void Quit()
+    {
+        var faults = Faults.Count;
+        Scene.Quit();
+        if (FailOnFault && Faults.Count != faults)
+            throw new InvalidOperationException("A fault was reported while quitting.", Faults.Last);
     }
 
     /// <summary>Runs frames until the condition holds, sleeping a little between them so network replies can arrive.</summary>

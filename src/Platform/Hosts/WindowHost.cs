@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Platform;
@@ -57,18 +58,28 @@ public sealed class WindowHost : IDisposable
     /// <summary>Saves the next drawn frame as a PNG file.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
-    /// <summary>Runs frames until the window closes, the app quits, or the frame limit is reached.</summary>
+    /// <summary>
+    /// Runs frames until the window closes, the app quits, a signal asks it to end (Ctrl+C, SIGTERM,
+    /// SIGHUP), or the frame limit is reached. All but the frame limit run the scene's quit handlers
+    /// before returning, while the window is still open.
+    /// </summary>
     public void Run(Scene scene, int maxFrames = int.MaxValue, Action<long>? afterFrame = null)
     {
         if (_renderer == null || _font == null) throw new InvalidOperationException("The window is not open.");
         scene.Ui.Measurer = _font;
         scene.Ui.Clipboard = new RaylibClipboard();
+        using var signals = new QuitSignals();
+        var quit = false;
         var sw = new System.Diagnostics.Stopwatch();
         var pace = System.Diagnostics.Stopwatch.StartNew();
         var budget = TimeSpan.FromSeconds(1.0 / Math.Max(1, _options.TargetFps));
         for (long frame = 0; frame < maxFrames; frame++)
         {
-            if (Raylib.WindowShouldClose() || Services.QuitRequested) break;
+            if (Raylib.WindowShouldClose() || Services.QuitRequested || signals.Received)
+            {
+                quit = true;
+                break;
+            }
             pace.Restart();
             sw.Restart();
             _renderer.Layout(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -99,6 +110,41 @@ public sealed class WindowHost : IDisposable
             scene.Loop.ResumeCompleted();
             for (var left = budget - pace.Elapsed; left > TimeSpan.Zero; left = budget - pace.Elapsed)
                 if (FrameLoop.WaitForCompletion(left)) scene.Loop.ResumeCompleted();
+        }
+        if (quit) scene.Quit();
+    }
+
+    /// <summary>Turns the signals that would end the process into a request to quit at the next frame.</summary>
+    private sealed class QuitSignals : IDisposable
+    {
+        private readonly List<PosixSignalRegistration> _registrations = new();
+        private volatile bool _received;
+
+        public QuitSignals()
+        {
+            foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+            {
+                try
+                {
+                    _registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                    {
+                        // The frame loop ends and quits on the main thread; the process is not cut off here.
+                        context.Cancel = true;
+                        _received = true;
+                    }));
+                }
+                catch (PlatformNotSupportedException)
+                {
+                    // Not every system knows every signal.
+                }
+            }
+        }
+
+        public bool Received => _received;
+
+        public void Dispose()
+        {
+            foreach (var r in _registrations) r.Dispose();
         }
     }
 

@@ -218,7 +218,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         if (!Takes(self)) return;
         foreach (var comp in self.Object.Components.ToArray())
-            if (comp is IContactBegin3D h && comp.Exists) h.OnContactBegin(c);
+            if (comp is IContactBegin3D h && comp.Exists)
+            {
+                try
+                {
+                    h.OnContactBegin(c);
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(e, comp.GetType().Name + " contact");
+                }
+            }
     }
 
     private void ReportTriggers()
@@ -239,7 +249,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 if (!Takes(m) || !Takes(v)) continue;
                 if (!v.Contains(m.WorldPosition)) continue;
                 foreach (var comp in v.Object.Components.ToArray())
-                    if (comp is ITriggerStay3D h && comp.Exists) h.OnTriggerStay(m.Object);
+                    if (comp is ITriggerStay3D h && comp.Exists)
+                    {
+                        try
+                        {
+                            h.OnTriggerStay(m.Object);
+                        }
+                        catch (Exception e)
+                        {
+                            Faults.Report(e, comp.GetType().Name + " trigger");
+                        }
+                    }
             }
         }
     }

@@ -145,7 +145,17 @@ public sealed class FrameLoop
         if (due.Count == 0) return;
         _invokes.RemoveAll(i => i.At <= now);
         foreach (var (owner, name, _) in due)
-            if (owner.Exists) Resolve(owner.GetType(), name).Invoke(owner, null);
+        {
+            if (!owner.Exists) continue;
+            try
+            {
+                Resolve(owner.GetType(), name).Invoke(owner, null);
+            }
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                Faults.Report(e.InnerException, owner.GetType().Name + "." + name);
+            }
+        }
     }
 
     internal void ResumeRoutines()
@@ -158,7 +168,7 @@ public sealed class FrameLoop
         {
             if (r.IsFinished) continue;
             if (!r.Owner.Exists) { r.Finish(); continue; }
-            if (r.Ready) r.Step();
+            if (r.Ready) StepGuarded(r);
         }
         _routines.RemoveAll(r => r.IsFinished);
     }
@@ -179,12 +189,25 @@ public sealed class FrameLoop
             if (!r.Owner.Exists) { r.Finish(); continue; }
             if (r.Waiting is IWaitable { IsDone: true })
             {
-                r.Step();
+                StepGuarded(r);
                 stepped++;
             }
         }
         _routines.RemoveAll(r => r.IsFinished);
         return stepped;
+    }
+
+    /// <summary>A waiting operation that throws ends there; the others go on.</summary>
+    private static void StepGuarded(Routine r)
+    {
+        try
+        {
+            r.Step();
+        }
+        catch (Exception e)
+        {
+            Faults.Report(e, r.Owner.GetType().Name + " waiting operation");
+        }
     }
 
     private static readonly ManualResetEventSlim Completions = new(false);

@@ -52,6 +52,19 @@ public sealed class Scene
     }
 
 
+    /// <summary>Run once, in the order added, when the app is quit: the window closed, the quit control, a signal.</summary>
+    public List<Action> OnQuit { get; } = new();
+
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Runs the quit handlers; the host calls it once before the window goes.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        Faults.RunAll(OnQuit, "quitting");
+    }
+
     public void AddFixedStepSystem(IFixedStepSystem s) => _fixedSystems.Add(s);
     public void RemoveFixedStepSystem(IFixedStepSystem s) => _fixedSystems.Remove(s);
 
@@ -94,12 +107,27 @@ public sealed class Scene
         return list;
     }
 
-    /// <summary>One frame: input, physics steps, start steps, per-frame steps, delayed calls, waiting operations, removals.</summary>
+    /// <summary>
+    /// One frame: start steps, input, physics steps, start steps of objects shown meanwhile, per-frame steps,
+    /// delayed calls, waiting operations, removals. A fault in any of them is reported and the frame goes on.
+    /// </summary>
     public void Tick(float deltaTime, InputFrame? input = null)
     {
         FrameCount++;
         Time += deltaTime;
-        if (input != null) Ui.Process(input, deltaTime);
+        // Before input: a tap in the very first frame must find the screens started (the save file read).
+        RunStartSteps();
+        if (input != null)
+        {
+            try
+            {
+                Ui.Process(input, deltaTime);
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, "input dispatch");
+            }
+        }
 
         _fixedAccumulator += deltaTime;
         var steps = 0;
@@ -107,24 +135,69 @@ public sealed class Scene
         {
             _fixedAccumulator -= FixedStep;
             steps++;
-            foreach (var b in ActiveBehaviours()) if (b.Started) b.FixedUpdate(FixedStep);
-            foreach (var s in _fixedSystems.ToArray()) s.Step(FixedStep);
+            foreach (var b in ActiveBehaviours())
+            {
+                if (!b.Started) continue;
+                try
+                {
+                    b.FixedUpdate(FixedStep);
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(e, b.GetType().Name + " physics step");
+                }
+            }
+            foreach (var s in _fixedSystems.ToArray())
+            {
+                try
+                {
+                    s.Step(FixedStep);
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(e, "physics");
+                }
+            }
         }
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
 
+        var active = RunStartSteps();
+        foreach (var b in active)
+        {
+            if (!b.Started || !b.Exists || !b.Object.ActiveInHierarchy) continue;
+            try
+            {
+                b.Update(deltaTime);
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, b.GetType().Name + " frame step");
+            }
+        }
+
+        Loop.RunInvokes();
+        Loop.ResumeRoutines();
+        ProcessDestroyQueue();
+    }
+
+    /// <summary>Starts every shown component that has not started yet; returns the shown components.</summary>
+    private List<Behaviour> RunStartSteps()
+    {
         var active = ActiveBehaviours();
         foreach (var b in active)
         {
             if (b.Started || !b.Exists || !b.Object.ActiveInHierarchy) continue;
             b.Started = true;
-            b.Start();
+            try
+            {
+                b.Start();
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, b.GetType().Name + " start step");
+            }
         }
-        foreach (var b in active)
-            if (b.Started && b.Exists && b.Object.ActiveInHierarchy) b.Update(deltaTime);
-
-        Loop.RunInvokes();
-        Loop.ResumeRoutines();
-        ProcessDestroyQueue();
+        return active;
     }
 
     private readonly List<Behaviour> _activeScratch = new();
@@ -159,7 +232,14 @@ public sealed class Scene
             foreach (var c in comps)
             {
                 Loop.StopOwnedBy(c);
-                c.OnDestroy();
+                try
+                {
+                    c.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(e, c.GetType().Name + " removal");
+                }
             }
         }
         MarkDirty();

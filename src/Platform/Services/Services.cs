@@ -25,7 +25,10 @@ public static class Log
     }
 }
 
-/// <summary>The app's private data folder, made when first asked for.</summary>
+/// <summary>
+/// The app's private data folder. Naming it never touches the disk: a folder that cannot be made (a
+/// read-only home, a file in its place) only makes the writes into it fail, each where it is tried.
+/// </summary>
 public sealed class DataFolder
 {
     public DataFolder(string path) => Path = path;
@@ -34,14 +37,7 @@ public sealed class DataFolder
 
     /// <summary>The desktop default: the local application data folder (XDG_DATA_HOME on Linux) + "/campaign-companion".</summary>
     public static DataFolder Default() =>
-        new(System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "campaign-companion"));
-
-    /// <summary>The folder, created if missing.</summary>
-    public string Ensure()
-    {
-        Directory.CreateDirectory(Path);
-        return Path;
-    }
+        new(System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "campaign-companion"));
 }
 
 /// <summary>What the app asks of the system it runs on.</summary>

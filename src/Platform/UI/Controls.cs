@@ -38,7 +38,7 @@ public class Button : Selectable
     public override void OnTap(Vector2 canvasPoint)
     {
         if (!Interactable) return;
-        foreach (var h in OnClick.ToArray()) h();
+        Faults.RunAll(OnClick, "a tap handler");
     }
 }
 
@@ -71,9 +71,9 @@ public class Toggle : Selectable
     public override void OnTap(Vector2 canvasPoint)
     {
         if (!Interactable) return;
-        foreach (var h in OnTapBefore.ToArray()) h();
+        Faults.RunAll(OnTapBefore, "a toggle handler");
         SetIsOnWithoutNotify(!_isOn);
-        foreach (var h in OnValueChanged.ToArray()) h(_isOn);
+        Faults.RunAll(OnValueChanged, _isOn, "a toggle handler");
     }
 
     protected internal override void Start() => Checkmark?.SetActive(_isOn);

@@ -50,7 +50,7 @@ public class Dropdown : Selectable
         _value = v;
         RefreshShownValue();
         if (changed && notify)
-            foreach (var h in OnValueChanged.ToArray()) h(v);
+            Faults.RunAll(OnValueChanged, v, "a drop-down handler");
     }
 
     public void RefreshShownValue()

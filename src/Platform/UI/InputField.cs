@@ -23,6 +23,12 @@ public class InputField : Graphic, ITapTarget
     /// <summary>Most characters (text elements) the field takes; 0 for no limit.</summary>
     public int CharacterLimit;
 
+    /// <summary>Whether taking focus selects the whole text; off, focus by any route puts the caret at the end.</summary>
+    public bool SelectAllOnFocus = true;
+
+    /// <summary>Whether Esc puts back the text the entry began with; off, Esc ends the entry keeping what was typed.</summary>
+    public bool RestoreOnEscape = true;
+
     public readonly List<Action<string>> OnEndEdit = new();
 
     private string _text = "";
@@ -55,13 +61,13 @@ public class InputField : Graphic, ITapTarget
     {
         _textAtFocus = _text;
         _caret = _text.Length;
-        _anchor = 0;
+        _anchor = SelectAllOnFocus ? 0 : _caret;
         _blinkStart = Scene.Time;
     }
 
     internal void EndEdit()
     {
-        foreach (var h in OnEndEdit.ToArray()) h(_text);
+        Faults.RunAll(OnEndEdit, _text, "an end-of-entry handler");
     }
 
     internal void Restore() => Text = _textAtFocus;

@@ -96,7 +96,7 @@ public sealed class UiSystem
             switch (k.Key)
             {
                 case Key.Escape:
-                    f.Restore();
+                    if (f.RestoreOnEscape) f.Restore();
                     SetFocus(null);
                     return;
                 case Key.Enter when !f.Multiline || k.Ctrl:
@@ -122,11 +122,11 @@ public sealed class UiSystem
                     _escapeStack.RemoveAt(i);
                     if (owner.Exists && !owner.IsDestroyPending && owner.ActiveInHierarchy)
                     {
-                        close();
+                        Faults.Run(close, "an Esc handler");
                         return;
                     }
                 }
-                OnEscape?.Invoke();
+                if (OnEscape is { } escape) Faults.Run(() => escape(), "an Esc handler");
                 return;
             case Key.Tab:
                 MoveFocus(k.Shift ? -1 : 1);
@@ -248,7 +248,10 @@ public sealed class UiSystem
             if (r != null) return r;
         }
         foreach (var c in o.Components)
+        {
             if (c is Graphic { RaycastTarget: true } && o.Rect.ContainsWorldPoint(p)) return o;
+            if (c is Blocker b && b.Covers(p)) return o;
+        }
         if (o.GetComponent<InputField>() is { } && o.Rect.ContainsWorldPoint(p)) return o;
         return null;
     }

@@ -206,7 +206,7 @@ public class ItemPickerTests
     }
 
     [Fact]
-    public void An_inventory_choice_fills_the_tapped_slot_saves_it_and_then_takes_the_stash_copy_unsaved()
+    public void An_inventory_choice_takes_the_stash_copy_fills_the_tapped_slot_and_saves_both()
     {
         using var p = new PickerFixture();
         var g = p.Campaign(1, (0, 2), (1, 30));
@@ -221,7 +221,7 @@ public class ItemPickerTests
         Assert.Same(Pictures.LoadingCard, p.Inventory[7].image_inventory_item!.Picture);
         var saved = p.F.SavedGames()[0];
         Assert.Equal(35, saved.players[1].inventory_items[7]);
-        Assert.Contains(35, saved.stash);
+        Assert.DoesNotContain(35, saved.stash);
         Assert.All(g.players[0].inventory_items, i => Assert.Equal(-1, i));
         AssertClosed(p);
     }

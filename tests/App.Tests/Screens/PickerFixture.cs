@@ -55,6 +55,8 @@ public sealed class PickerFixture : IDisposable
             slot.image_power_icon = Ui.Obj(rig, "power_icon" + i);
             return slot;
         }).ToArray();
+        Hero.inventory_items = Inventory;
+        Hero.buttons_powers = PowerSlots;
         F.Host.Step();
     }
 
@@ -81,12 +83,14 @@ public sealed class PickerFixture : IDisposable
         return g;
     }
 
-    /// <summary>What the sheet does when it shows a hero, as far as the pickers see it.</summary>
+    /// <summary>What the sheet does when it shows a hero and its panels, as far as the pickers see it.</summary>
     public void ShowSheet(int slot)
     {
         Hero.LoadUI(slot);
         Hero.slotID = slot;
         Items.slotID = slot;
+        Hero.LoadInventoryUI();
+        Hero.LoadPowerUI();
     }
 
     public List<UI_row_item> ItemRows() => Rows<UI_row_item>(Items.scroll_view_content!);

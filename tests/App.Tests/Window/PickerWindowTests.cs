@@ -59,11 +59,10 @@ public class PickerWindowTests
         if (!HasDisplay) return;
         using var w = new Window();
         var picker = w.Find<ui_panel_add_power>();
-        var holder = Ui.Obj(w.Scene.RootObjects.First(), "sheet");
-        holder.SetActive(false);
-        picker.ui_hero = holder.AddComponent<UI_hero>();
-        picker.ui_hero.slotID = 0;
-        var target = Ui.Obj(holder, "target").AddComponent<Image>();
+        // The picker lists the powers of the hero its sheet shows.
+        var sheet = w.Find<UI_hero>();
+        sheet.LoadUI(0);
+        var target = sheet.buttons_powers[0].image_power!;
         w.ShootAll("power_picker", () =>
         {
             picker.CloseUI();
