@@ -22,6 +22,9 @@ public sealed class HeadlessHost
     /// </summary>
     public bool FailOnFault { get; set; } = true;
 
+    /// <summary>Input that goes with the next frame, for putting several events into one frame.</summary>
+    public InputFrame Pending => _input;
+
     /// <summary>Runs frames; input queued since the last frame goes with the first.</summary>
     public void Step(int frames = 1)
     {

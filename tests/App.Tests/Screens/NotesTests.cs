@@ -86,6 +86,98 @@ public class NotesTests
         Assert.Equal("old and new", f.SavedGames()[0].notes);
     }
 
+    public static TheoryData<string, string> FocusRoutes => new()
+    {
+        { "notes", "tap" }, { "notes", "Tab" }, { "notes", "opening" },
+        { "journey notes", "tap" }, { "journey notes", "Tab" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FocusRoutes))]
+    public void A_notes_field_takes_focus_with_the_caret_at_the_end_and_nothing_selected(string screen, string route)
+    {
+        using var f = new ScreenFixture();
+        f.AddStored("c").notes = "Owes 25 crowns";
+        f.OpenThroughList(0);
+        var field = OpenScreen(f, screen);
+        if (field.IsFocused) f.Host.Press(Key.Escape);
+        Assert.False(field.IsFocused);
+
+        switch (route)
+        {
+            case "tap":
+                f.Tap(field.Object);
+                break;
+            case "Tab":
+                f.Host.Press(Key.Tab);
+                break;
+            default:
+                Close(f);
+                f.Tap(f.Campaign.Journal.OpenNotes);
+                break;
+        }
+
+        Assert.True(field.IsFocused);
+        Assert.Equal((14, 0), (field.CaretIndex, field.Selection.Length));
+        f.Host.Type("!");
+        Assert.Equal("Owes 25 crowns!", field.Text);
+    }
+
+    public static TheoryData<string, string> EscapeMoments => new()
+    {
+        { "notes", "letters in the frame of the tap that gives focus" },
+        { "notes", "letters in the frame of Esc" },
+        { "journey notes", "letters in the frame of the tap that gives focus" },
+        { "journey notes", "letters in the frame of Esc" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EscapeMoments))]
+    public void Escape_keeps_every_letter_typed_whatever_frame_it_falls_in(string screen, string moment)
+    {
+        using var f = new ScreenFixture();
+        f.AddStored("c").notes = "old";
+        f.OpenThroughList(0);
+        var field = OpenScreen(f, screen);
+        if (field.IsFocused) f.Host.Press(Key.Escape);
+        var input = f.Host.Pending;
+
+        if (moment == "letters in the frame of the tap that gives focus")
+        {
+            var at = field.Object.WorldCenter;
+            (input.Pointer, input.PointerPressed, input.PointerHeld) = (at, true, true);
+            f.Host.Step();
+            (input.Pointer, input.PointerReleased, input.PointerHeld, input.TypedText) = (at, true, false, " new");
+            f.Host.Step();
+            f.Host.Press(Key.Escape);
+        }
+        else
+        {
+            f.Tap(field.Object);
+            input.TypedText = " new";
+            input.Keys.Add(new KeyPress(Key.Escape));
+            f.Host.Step();
+        }
+
+        Assert.False(field.IsFocused);
+        Assert.Equal("old new", field.Text);
+        f.Host.Press(Key.Escape);
+        Assert.Equal("old new", f.Open.notes);
+        Assert.Equal("old new", f.SavedGames()[0].notes);
+    }
+
+    private static InputField OpenScreen(ScreenFixture f, string screen)
+    {
+        if (screen == "notes")
+        {
+            f.Tap(f.Campaign.Journal.OpenNotes);
+            return Field(f);
+        }
+        f.Tap(f.Campaign.Journal.OpenMap);
+        f.Tap(f.Campaign.Journal.Maps[0].Object.Find("ButtonAnnotate")!);
+        return f.Campaign.Journal.JourneyNotes[0].input_field_notes!;
+    }
+
     [Fact]
     public void A_long_note_is_kept_whole()
     {
