@@ -10,6 +10,10 @@ public sealed class AppStateScope : IDisposable
     private readonly List<AppData.game> _games = AppData.games;
     private readonly DataFolder _folder = AppEnvironment.DataFolder;
     private readonly ISystemServices _services = AppEnvironment.Services;
+    private readonly string _server = AppData.server_path;
+
+    /// <summary>A loopback address where nothing listens: picture requests of a test fail at once and reach no real server.</summary>
+    public static readonly string Nowhere = NowhereAddress();
 
     public AppStateScope()
     {
@@ -21,11 +25,21 @@ public sealed class AppStateScope : IDisposable
         AppEnvironment.DataFolder = new DataFolder(Folder);
         Services = new RecordingServices();
         AppEnvironment.Services = Services;
+        AppData.server_path = Nowhere;
     }
 
     public string Folder { get; }
     public RecordingServices Services { get; }
     public string SavePath => Path.Combine(Folder, "qorv_data.omvu");
+
+    private static string NowhereAddress()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return "http://127.0.0.1:" + port + "/";
+    }
 
     public void Dispose()
     {
@@ -34,6 +48,7 @@ public sealed class AppStateScope : IDisposable
         AppData.games = _games;
         AppEnvironment.DataFolder = _folder;
         AppEnvironment.Services = _services;
+        AppData.server_path = _server;
         try { if (Directory.Exists(Folder)) Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }
