@@ -52,6 +52,23 @@ public class AppManagerTests
     }
 
     [Fact]
+    public void A_tap_in_the_very_first_frame_finds_the_stored_campaigns_already_read()
+    {
+        using var scope = new AppStateScope();
+        Assert.True(SaveFileCodec.SaveAtomically(scope.SavePath, 0, Enumerable.Repeat(false, 9).ToList(), SaveFixtures.TwoCampaigns()));
+        var host = new HeadlessHost();
+        var main = AppLayout.Build(host.Scene);
+
+        var input = host.Pending;
+        (input.Pointer, input.PointerPressed, input.PointerReleased) = (main.NewGame.Object.WorldCenter, true, true);
+        host.Step();
+
+        Assert.Equal(3, AppData.games.Count);
+        Assert.True(SaveFileCodec.TryLoad(scope.SavePath, out _, out _, out var games));
+        Assert.Equal(3, games.Count);
+    }
+
+    [Fact]
     public void An_unreadable_save_file_leaves_the_defaults_and_is_kept_aside()
     {
         using var scope = new AppStateScope();

@@ -296,13 +296,15 @@ public class CampaignScreenTests
     {
         using var f = new ScreenFixture();
         f.AddStored("two heroes", heroes: new[] { (1, 22, "Anna"), (3, 41, "Ben") });
+        f.CachePicture(HeroBase.path[22], 22);
+        f.CachePicture(HeroBase.path[41], 41);
 
         f.OpenThroughList(0);
 
         Assert.Equal(new[] { false, true, false, true, false }, f.Campaign.Portraits.Select(p => p.Object.ActiveInHierarchy));
         Assert.Equal(new[] { true, false, true, false, true }, f.Campaign.AddHero.Select(p => p.Object.ActiveInHierarchy));
         Assert.Equal(("Anna", "Ben"), (f.Campaign.PlayerNames[1].Text, f.Campaign.PlayerNames[3].Text));
-        Assert.True(f.Campaign.Portraits[1].Object.Require<Image>().HasPicture);
+        Assert.Equal((22, 41), (f.ShownWidth(f.Campaign.Portraits[1].Object.Require<Image>()), f.ShownWidth(f.Campaign.Portraits[3].Object.Require<Image>())));
     }
 
     [Theory]

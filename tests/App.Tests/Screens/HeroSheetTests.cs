@@ -394,18 +394,21 @@ public class HeroSheetTests
     }
 
     [Fact]
-    public void A_sheet_left_over_from_another_campaign_writes_nothing_into_the_open_one()
+    public void A_sheet_left_over_from_another_campaign_writes_into_no_campaign()
     {
         using var f = new ScreenFixture();
         f.CampaignWith(8);
         var sheet = f.OpenSheet(0);
+        // The open campaign has a hero in the same slot.
         f.Game.CreateNewGame();
+        f.Game.AddNewHero(2, 0);
+        var before = Companion.Tests.Records.RecordDump.Of(AppData.games);
+
         sheet.input_money!.Text = "99";
         sheet.ChangeMoney();
         sheet.ChangeSoulRank(1);
-        Assert.Equal(-1, f.Open.players[0].heroID);
-        Assert.Equal((0, 1), (f.Open.players[0].crowns, f.Open.players[0].soulrank));
-        Assert.Equal(0, AppData.games[0].players[0].crowns);
+
+        Assert.Equal(before, Companion.Tests.Records.RecordDump.Of(AppData.games));
     }
 
     [Theory]

@@ -10,9 +10,12 @@ namespace Companion.Tests.Session;
 /// </summary>
 internal sealed class AppSession : IDisposable
 {
-    public AppSession()
+    /// <summary>Starts the app; a stored state, when given, is the save file it finds.</summary>
+    public AppSession(List<AppData.game>? stored = null)
     {
         Scope = new AppStateScope();
+        if (stored != null)
+            Assert.True(SaveFileCodec.SaveAtomically(Scope.SavePath, 0, Enumerable.Repeat(false, 9).ToList(), stored));
         Start();
     }
 

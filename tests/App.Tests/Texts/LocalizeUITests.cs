@@ -4,27 +4,50 @@ namespace Companion.Tests.Texts;
 
 public class LocalizeUITests
 {
+    /// <summary>Notes the label's text at each frame step; it steps before the text label on the same object.</summary>
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        protected override void Update(float deltaTime) => Seen.Add(Object.GetComponent<Label>()!.Text);
+    }
+
     private static (HeadlessHost Host, Label Label, SceneObject Obj) Fixture(string key, bool shown = true)
     {
         var host = new HeadlessHost();
         var obj = host.Scene.CreateObject("label");
         var label = obj.AddComponent<Label>();
+        obj.AddComponent<Recorder>();
         obj.AddComponent<LocalizeUI>().localizationString = key;
         obj.SetActive(shown);
         return (host, label, obj);
     }
 
     [Fact]
-    public void Label_made_while_another_language_is_current_shows_english_first_then_that_language()
+    public void Label_made_while_another_language_is_current_shows_english_at_its_start_then_that_language()
     {
         using var scope = new AppStateScope();
         AppData.languageID = 1;
         var (host, label, obj) = Fixture("NEW_GAME");
-        var start = obj.GetComponent<LocalizeUI>()!;
-        start.Localize();
-        Assert.Equal(LocalizationUIBase.GetText("NEW_GAME", 0), label.Text);
+
         host.Step();
+
+        Assert.Equal(LocalizationUIBase.GetText("NEW_GAME", 0), obj.GetComponent<Recorder>()!.Seen.Single());
         Assert.Equal(LocalizationUIBase.GetText("NEW_GAME", 1), label.Text);
+    }
+
+    [Fact]
+    public void A_label_is_left_untouched_while_the_language_stays_the_same()
+    {
+        using var scope = new AppStateScope();
+        AppData.languageID = 4;
+        var (host, label, _) = Fixture("SAVED_GAMES");
+        host.Step();
+        label.Text = "written by someone else";
+
+        AppData.languageID = 4;
+        host.Step(3);
+
+        Assert.Equal("written by someone else", label.Text);
     }
 
     [Fact]
