@@ -8,18 +8,21 @@ namespace Platform;
 public static class Faults
 {
     private static readonly HashSet<string> Logged = new();
-    private static long _count;
 
-    /// <summary>How many faults were reported since the process began, repeats included.</summary>
-    public static long Count => Interlocked.Read(ref _count);
+    // Per thread: a host counts the faults of the frames it runs, not those of another host elsewhere.
+    [ThreadStatic] private static long _count;
+    [ThreadStatic] private static Exception? _last;
 
-    /// <summary>The last fault reported, for hosts that want to stop on one.</summary>
-    public static Exception? Last { get; private set; }
+    /// <summary>How many faults this thread reported, repeats included.</summary>
+    public static long Count => _count;
+
+    /// <summary>The last fault this thread reported, for hosts that want to stop on one.</summary>
+    public static Exception? Last => _last;
 
     public static void Report(Exception e, string where)
     {
-        Interlocked.Increment(ref _count);
-        Last = e;
+        _count++;
+        _last = e;
         bool first;
         lock (Logged) first = Logged.Add(e.GetType().FullName + "\n" + e.StackTrace);
         if (first) Log.Info("fault in " + where + ": " + e);
