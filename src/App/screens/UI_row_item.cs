@@ -40,7 +40,6 @@ public class UI_row_item : Behaviour
         }
         var picture = AppData.language_codes[AppData.languageID] + "/" + ItemBase.path[itemID][0];
         var placed = false;
-        var stashCopyTaken = false;
         switch (insert_type)
         {
             case "primary":
@@ -71,6 +70,7 @@ public class UI_row_item : Behaviour
                 }
                 var slotData = slotObject?.GetComponent<UI_item_data>();
                 if (slotData != null) slotData.item_id = itemID;
+                campaign.stash.Remove(itemID);
                 placed = true;
                 break;
             case "stash":
@@ -86,15 +86,12 @@ public class UI_row_item : Behaviour
                 if (slot == null || target == null || slot.ShownHero != target) break;
                 // The stash copy goes before the slot's save, so the file never holds the card in both places.
                 campaign.stash.Remove(itemID);
-                stashCopyTaken = true;
                 slot.SetItemID(itemID, true);
                 placed = true;
                 break;
         }
         if (placed)
         {
-            // An item that left nowhere must not take a copy out of the stash.
-            if (insert_type != "stash" && !stashCopyTaken) campaign.stash.Remove(itemID);
             if (insert_type == "primary" && ItemBase.type[itemID][0]) app_manager.ToggleSecondaryWeapon(false);
             if (image_for_add != null) app_manager.LoadSprite(image_for_add, picture);
         }
