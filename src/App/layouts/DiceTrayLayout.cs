@@ -47,6 +47,8 @@ public static class DiceTrayLayout
 
         var physics = PhysicsWorld.For(scene);
         physics.Gravity = new Vector3(0, -20f, 0);
+        // The floor and walls sit under the screen: while it is hidden the throw waits where it is.
+        physics.Owner = root;
 
         BuildTopBar(root, tray, onClose);
         var trigger = BuildCounters(root, tray);

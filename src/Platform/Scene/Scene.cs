@@ -107,7 +107,8 @@ public sealed class Scene
         {
             _fixedAccumulator -= FixedStep;
             steps++;
-            foreach (var b in ActiveBehaviours()) if (b.Started) b.FixedUpdate(FixedStep);
+            // An object on its way out takes no part in the steps left before its removal.
+            foreach (var b in ActiveBehaviours()) if (b.Started && !b.Object.IsDestroyPendingInHierarchy) b.FixedUpdate(FixedStep);
             foreach (var s in _fixedSystems.ToArray()) s.Step(FixedStep);
         }
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
