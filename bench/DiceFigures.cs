@@ -26,6 +26,8 @@ public static class DiceFigures
         public int[] Rethrown = new int[MaxRethrows];
         public int[] OnEdgeAfterRethrow = new int[MaxRethrows];
         public int StillOnEdgeAfterThree;
+        public int Chosen;
+        public int ChosenOnEdge;
         public int NeverSettled;
         public int Miscounted;
         public readonly List<float> RestSeconds = new();
@@ -70,6 +72,14 @@ public static class DiceFigures
                 r.OnEdgeAfterRethrow[round] += tray.dice_on_edge.Count;
                 if (round == 2 && tray.dice_on_edge.Count > 0) r.StillOnEdgeAfterThree++;
             }
+            // Then two dice a player chose go again and land among the frozen rest.
+            if (tray.dice_on_edge_flag) continue;
+            var chosen = new[] { tray.dice[t % 8], tray.dice[(3 * t + 5) % 8] }.Distinct().ToList();
+            foreach (var d in chosen) d.GetComponent<die_on_click>()!.OnTap();
+            tray.Reroll();
+            if (Settle(scene, tray, physics, null) == null) { r.NeverSettled++; continue; }
+            r.Chosen += chosen.Count;
+            r.ChosenOnEdge += chosen.Count(tray.dice_on_edge.Contains);
         }
         return r;
     }
@@ -99,13 +109,14 @@ public static class DiceFigures
         return null;
     }
 
-    /// <summary>Every die shows one counted face or waits for its rethrow, never both and never neither.</summary>
+    /// <summary>Every die shows at most one counted face, and one that shows none waits for its rethrow.</summary>
     private static bool CountsAddUp(ui_dice_tray tray)
     {
         foreach (var d in tray.dice)
         {
+            // A die found on an edge that then tips flat is counted and still waits for its rethrow.
             var counted = d.GetComponent<die_on_click>()!.colliders.Count(c => !c.ActiveSelf);
-            if (counted > 1 || (counted == 1) == tray.dice_on_edge.Contains(d)) return false;
+            if (counted > 1 || (counted == 0 && !tray.dice_on_edge.Contains(d))) return false;
         }
         return true;
     }
@@ -120,6 +131,7 @@ public static class DiceFigures
         w.WriteLine($"on an edge after a rethrow: {Pct(rethrown == 0 ? 0 : again / (double)rethrown)} of rethrown dice ({again} of {rethrown})   goal <= 5 %");
         for (var i = 0; i < r.Rethrown.Length && r.Rethrown[i] > 0; i++)
             w.WriteLine($"  rethrow {i + 1}: {r.OnEdgeAfterRethrow[i]} of {r.Rethrown[i]} on an edge again");
+        w.WriteLine($"  chosen dice thrown again onto the frozen rest: {Pct(r.Chosen == 0 ? 0 : r.ChosenOnEdge / (double)r.Chosen)} on an edge ({r.ChosenOnEdge} of {r.Chosen})");
         w.WriteLine($"throws with a die still on an edge after three rethrows: {r.StillOnEdgeAfterThree}   goal 0");
         w.WriteLine($"at rest within 3 s: {Pct(r.RestWithin(3))}, within 4 s: {Pct(r.RestWithin(4))}; median {r.RestQuantile(0.5):0.00} s, 95th percentile {r.RestQuantile(0.95):0.00} s   goal 95 % within 3 s");
         w.WriteLine($"never at rest within {SettleLimit} s: {r.NeverSettled}; throws whose counts do not add up: {r.Miscounted}");

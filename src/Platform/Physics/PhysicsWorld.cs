@@ -29,6 +29,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _scene = scene;
         _world.SubstepCount = 2;
         _world.SolverIterations = (8, 4);
+        // Only this solver plays a seeded throw out the same way in every run of the app (the regular one does so
+        // within a run only); at the tray's size it costs no more.
+        _world.SolveMode = SolveMode.Deterministic;
         scene.AddFixedStepSystem(this);
     }
 
