@@ -100,7 +100,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         if (IsPaused) return;
         Sync();
-        foreach (var b in _bodies) b.WasActiveBeforeStep = b.Body is { IsActive: true };
         _newContacts.Clear();
         _world.Step(stepTime, multiThread: false);
         StepCount++;
@@ -228,8 +227,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var invA = ra.IsStatic || ra.IsFrozen ? 0 : 1 / ra.Mass;
             var invC = rc.IsStatic || rc.IsFrozen ? 0 : 1 / rc.Mass;
             var impulse = invA + invC > 0 ? rel.Length() / (invA + invC) : 0;
-            Tell(ra, new Contact3D(ra, rc, rel, impulse, !ra.WasActiveBeforeStep));
-            Tell(rc, new Contact3D(rc, ra, -rel, impulse, !rc.WasActiveBeforeStep));
+            Tell(ra, new Contact3D(ra, rc, rel, impulse));
+            Tell(rc, new Contact3D(rc, ra, -rel, impulse));
         }
     }
 
