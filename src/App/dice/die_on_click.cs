@@ -77,8 +77,7 @@ public class die_on_click : Behaviour, IPointerDown3D, IContactBegin3D
 
     public void OnContactBegin(Contact3D contact)
     {
-        // Every contact sounds, also on a die at rest or frozen that another strikes; nothing starts one for a die
-        // that nothing touches, and behind a hidden tray the world does not step at all.
+        // Every contact sounds, on a struck die at rest or frozen too; behind a hidden tray the world does not step.
         if (template_sound_emitters.Length == 0 || template_sound_emitters[0] is not { } template) return;
         var copy = Scene.InstantiateShown(template);
         if (copy.GetComponent<SoundEmitter>() is { } sound)
