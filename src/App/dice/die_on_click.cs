@@ -18,6 +18,7 @@ public class die_on_click : Behaviour, IPointerDown3D, IContactBegin3D
     /// <summary>Set while the die lies frozen waiting to be thrown again (it left the tray or never came to rest).</summary>
     internal bool awaiting_rethrow;
 
+    /// <summary>Simulated seconds at the last throw: a throw left behind a hidden tray is not timed while it waits.</summary>
     internal double thrown_at;
 
     public RigidBody3D? Body => Object.GetComponent<RigidBody3D>();
@@ -34,7 +35,7 @@ public class die_on_click : Behaviour, IPointerDown3D, IContactBegin3D
     {
         moved_since_throw = false;
         awaiting_rethrow = false;
-        thrown_at = Scene.Time;
+        thrown_at = PhysicsWorld.For(Scene).Time;
     }
 
     protected override void FixedUpdate(float stepTime)
@@ -76,10 +77,7 @@ public class die_on_click : Behaviour, IPointerDown3D, IContactBegin3D
 
     public void OnContactBegin(Contact3D contact)
     {
-        // A sleeping or frozen die that is touched makes no sound of its own.
-        if (contact.SelfWasAsleep || contact.Self.IsFrozen) return;
-        // Dice left lying while another screen is shown make no noise there.
-        if (ui_dice_try is { } tray && !tray.Object.ActiveInHierarchy) return;
+        // Every contact sounds, on a struck die at rest or frozen too; behind a hidden tray the world does not step.
         if (template_sound_emitters.Length == 0 || template_sound_emitters[0] is not { } template) return;
         var copy = Scene.InstantiateShown(template);
         if (copy.GetComponent<SoundEmitter>() is { } sound)

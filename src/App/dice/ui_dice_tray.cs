@@ -33,7 +33,7 @@ public class ui_dice_tray : Behaviour
     /// <summary>How the host ends the app (layout data); quitting is the host's business.</summary>
     public Action? quit_app;
 
-    /// <summary>Seconds after a throw within which a die must come to rest, or it is thrown again.</summary>
+    /// <summary>Simulated seconds after a throw within which a die must come to rest, or it is thrown again.</summary>
     public float rest_time_limit = 10f;
 
     public void LoadDiceTray()
@@ -163,7 +163,7 @@ public class ui_dice_tray : Behaviour
                 || pos.X > tray_max.X || pos.Y > tray_max.Y || pos.Z > tray_max.Z;
             var v = rb.Velocity;
             var atRest = v.X == 0 && v.Y == 0 && v.Z == 0;
-            if (click != null && !rb.IsFrozen && (outside || (!atRest && Scene.Time - click.thrown_at > rest_time_limit)))
+            if (click != null && !rb.IsFrozen && (outside || (!atRest && PhysicsWorld.For(Scene).Time - click.thrown_at > rest_time_limit)))
             {
                 // Lost or restless: hold it still, never count it, and offer it for the rethrow.
                 rb.Freeze();

@@ -24,6 +24,11 @@ public static class DiceTrayLayout
     public const float TrayHalf = 4f;
     public const float TrayHeight = 14f;
 
+    /// <summary>Friction of the felt, the walls and the dice (a contact takes the higher of its two bodies).</summary>
+    public const float FeltFriction = 0.3f;
+    public const float WallFriction = 0.1f;
+    public const float DieFriction = 0.1f;
+
     /// <summary>How far outside a die's centre its side markers sit, along each face's normal.</summary>
     public const float MarkerDistance = 1.5f;
 
@@ -46,7 +51,10 @@ public static class DiceTrayLayout
         tray.tray_max = new Vector3(TrayHalf + 0.6f, TrayHeight + 0.6f, TrayHalf + 0.6f);
 
         var physics = PhysicsWorld.For(scene);
-        physics.Gravity = new Vector3(0, -20f, 0);
+        // Brisk enough that a throw of eight is at rest within about two seconds.
+        physics.Gravity = new Vector3(0, -30f, 0);
+        // The floor and walls sit under the screen: while it is hidden the throw waits where it is.
+        physics.Owner = root;
 
         BuildTopBar(root, tray, onClose);
         var trigger = BuildCounters(root, tray);
@@ -193,7 +201,9 @@ public static class DiceTrayLayout
     {
         var world = Obj(root, "TrayWorld");
         var size = TrayHalf * 2;
-        Static(world, "Floor", new Vector3(0, -0.5f, 0), new Vector3(size + 2, 1, size + 2), Felt, draw: true);
+        // Contacts take the higher friction of the two bodies: the felt grips a die a little, the smooth walls and the
+        // dice themselves hardly at all, so a die that lands against a wall or another die slides down flat.
+        Static(world, "Floor", new Vector3(0, -0.5f, 0), new Vector3(size + 2, 1, size + 2), Felt, draw: true, friction: FeltFriction);
         var h = TrayHeight;
         Static(world, "WallLeft", new Vector3(-TrayHalf - 0.5f, h / 2, 0), new Vector3(1, h, size + 2), Wood, draw: false);
         Static(world, "WallRight", new Vector3(TrayHalf + 0.5f, h / 2, 0), new Vector3(1, h, size + 2), Wood, draw: false);
@@ -207,7 +217,7 @@ public static class DiceTrayLayout
         Rim(world, "RimFront", new Vector3(0, 0.5f, TrayHalf + 0.5f), new Vector3(size, 1, 1));
     }
 
-    private static void Static(SceneObject parent, string name, Vector3 pos, Vector3 size, Color color, bool draw)
+    private static void Static(SceneObject parent, string name, Vector3 pos, Vector3 size, Color color, bool draw, float friction = WallFriction)
     {
         var o = Obj(parent, name);
         o.AddComponent<Transform3D>().LocalPosition = pos;
@@ -216,7 +226,7 @@ public static class DiceTrayLayout
         col.Pickable = false;
         var rb = o.AddComponent<RigidBody3D>();
         rb.IsStatic = true;
-        rb.Friction = 0.6f;
+        rb.Friction = friction;
         rb.Restitution = 0.2f;
         if (draw)
         {
@@ -253,8 +263,9 @@ public static class DiceTrayLayout
         die.AddComponent<Transform3D>();
         die.AddComponent<BoxCollider3D>().Size = Vector3.One;
         var rb = die.AddComponent<RigidBody3D>();
-        rb.Mass = 2f;
-        rb.Friction = 0.45f;
+        // Light enough that the throw's torque sets it tumbling: it bounces off the dice below rather than settling against them.
+        rb.Mass = 1f;
+        rb.Friction = DieFriction;
         rb.Restitution = 0.25f;
         rb.AngularDamping = 0.02f;
         rb.LinearDamping = 0.005f;

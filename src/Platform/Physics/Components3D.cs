@@ -59,10 +59,9 @@ public sealed class TriggerVolume3D : Behaviour
 
 /// <summary>
 /// A new contact between two bodies, from the side of <see cref="Self"/>. The impulse is estimated from the speed
-/// of approach and the two masses (Jitter reports contacts before it solves them); <see cref="SelfWasAsleep"/>
-/// is true when Self slept (or was frozen) before the step.
+/// of approach and the two masses (Jitter reports contacts before it solves them).
 /// </summary>
-public readonly record struct Contact3D(RigidBody3D Self, RigidBody3D Other, Vector3 RelativeVelocity, float Impulse, bool SelfWasAsleep);
+public readonly record struct Contact3D(RigidBody3D Self, RigidBody3D Other, Vector3 RelativeVelocity, float Impulse);
 
 /// <summary>A ray hit: the object whose collider was hit, the point and the distance along the ray.</summary>
 public readonly record struct RayHit3D(SceneObject Object, Vector3 Point, float Distance);

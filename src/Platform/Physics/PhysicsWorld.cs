@@ -29,6 +29,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _scene = scene;
         _world.SubstepCount = 2;
         _world.SolverIterations = (8, 4);
+        // Only this solver plays a seeded throw out the same way in every run of the app (the regular one does so
+        // within a run only); at the tray's size it costs no more.
+        _world.SolveMode = SolveMode.Deterministic;
         scene.AddFixedStepSystem(this);
     }
 
@@ -43,6 +46,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>Seconds of simulated time so far: the sum of the steps run, so it stands still while the world is paused.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>
+    /// The object whose screen the world belongs to, if any. The world steps only while its owner is shown: hidden,
+    /// every body keeps its pose and motion and nothing is reported, and the world goes on where it was when the
+    /// owner is shown again.
+    /// </summary>
+    public SceneObject? Owner { get; set; }
+
+    /// <summary>True while the world's owner is hidden (or gone), so steps do nothing.</summary>
+    public bool IsPaused => Owner is { } o && (!o.ActiveInHierarchy || o.IsDestroyPendingInHierarchy);
 
     public IReadOnlyList<RigidBody3D> Bodies => _bodies;
 
@@ -77,15 +93,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
         b.Body = null;
     }
 
-    private static bool Takes(Behaviour b) => b.Exists && !b.Object.IsDestroyPending && b.Object.ActiveInHierarchy;
+    /// <summary>Whether a component takes part in steps and reports: shown, and neither it nor a parent on its way out.</summary>
+    private static bool Takes(Behaviour b) => b.Exists && b.Object.ActiveInHierarchy && !b.Object.IsDestroyPendingInHierarchy;
 
     public void Step(float stepTime)
     {
+        if (IsPaused) return;
         Sync();
-        foreach (var b in _bodies) b.WasActiveBeforeStep = b.Body is { IsActive: true };
         _newContacts.Clear();
         _world.Step(stepTime, multiThread: false);
         StepCount++;
+        Time += stepTime;
         WriteBack();
         ReportContacts();
         ReportTriggers();
@@ -209,14 +227,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var invA = ra.IsStatic || ra.IsFrozen ? 0 : 1 / ra.Mass;
             var invC = rc.IsStatic || rc.IsFrozen ? 0 : 1 / rc.Mass;
             var impulse = invA + invC > 0 ? rel.Length() / (invA + invC) : 0;
-            Tell(ra, new Contact3D(ra, rc, rel, impulse, !ra.WasActiveBeforeStep));
-            Tell(rc, new Contact3D(rc, ra, -rel, impulse, !rc.WasActiveBeforeStep));
+            Tell(ra, new Contact3D(ra, rc, rel, impulse));
+            Tell(rc, new Contact3D(rc, ra, -rel, impulse));
         }
     }
 
     private static void Tell(RigidBody3D self, Contact3D c)
     {
-        if (!Takes(self)) return;
+        // A handler told earlier in the step may have destroyed either body.
+        if (!Takes(self) || !Takes(c.Other)) return;
         foreach (var comp in self.Object.Components.ToArray())
             if (comp is IContactBegin3D h && comp.Exists)
             {

@@ -29,7 +29,6 @@ public sealed class RigidBody3D : Behaviour
     [RuntimeState] internal bool MotionDirty;
     [RuntimeState] internal Vector3 PendingForce;
     [RuntimeState] internal Vector3 PendingTorque;
-    [RuntimeState] internal bool WasActiveBeforeStep;
     [RuntimeState] internal Vector3? PendingVelocity;
     [RuntimeState] internal Vector3? PendingAngularVelocity;
     [RuntimeState] private bool _frozen;

@@ -135,9 +135,10 @@ public sealed class Scene
         {
             _fixedAccumulator -= FixedStep;
             steps++;
+            // An object on its way out takes no part in the steps left before its removal.
             foreach (var b in ActiveBehaviours())
             {
-                if (!b.Started) continue;
+                if (!b.Started || b.Object.IsDestroyPendingInHierarchy) continue;
                 try
                 {
                     b.FixedUpdate(FixedStep);

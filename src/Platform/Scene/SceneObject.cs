@@ -32,6 +32,17 @@ public sealed class SceneObject
     /// <summary>True from the call to destroy until the object is removed.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>True from the call to destroy on this object or on any of its parents until it is removed.</summary>
+    public bool IsDestroyPendingInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+                if (o.IsDestroyPending) return true;
+            return false;
+        }
+    }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy

@@ -92,6 +92,23 @@ internal sealed class DiceFixture
         return sum;
     }
 
+    /// <summary>What the counters should hold: the faces whose markers the counting has switched off, on the dice of this throw.</summary>
+    public int[] CountedByMarkers()
+    {
+        var sum = new int[6];
+        foreach (var d in Tray.dice)
+            foreach (var m in d.GetComponent<die_on_click>()!.colliders.Where(c => !c.ActiveSelf))
+            {
+                var s = m.GetComponent<die_side_trigger>()!;
+                sum = Add(sum, new[]
+                {
+                    (s.hit1 ? 1 : 0) + (s.hit2 ? 1 : 0), (s.bolt1 ? 1 : 0) + (s.bolt2 ? 1 : 0), s.pentagram ? 1 : 0,
+                    s.shield ? 1 : 0, s.dravelton ? 1 : 0, s.gremlin ? 1 : 0,
+                });
+            }
+        return sum;
+    }
+
     public static int CountedFaces(SceneObject die) => die.GetComponent<die_on_click>()!.colliders.Count(c => !c.ActiveSelf);
 
     /// <summary>Puts a die at a pose and lets it settle there (as if it had been thrown and come to rest).</summary>

@@ -78,23 +78,71 @@ public class DiceTrayTests
         Assert.Equal(f.Tray.dice_on_edge_flag, f.Tray.panel_reroll_on_edge!.ActiveSelf);
     }
 
-    [Fact]
-    public void Roll_with_no_dice_clears_the_last_throw_and_the_counters()
+    /// <summary>Moments of a throw of eight dice, in frames after it (-1: once every die rests).</summary>
+    public static TheoryData<int> Moments => new() { 0, 1, 20, 45, 70, 100, 140, -1 };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void Roll_with_no_dice_clears_the_last_throw_and_the_counters(int frames)
     {
         var f = new DiceFixture(2);
-        f.SetAmounts(2, 2);
+        f.SetAmounts(4, 4);
         f.Tray.Roll();
-        Assert.True(f.SettleAll());
-        Assert.NotEqual(Zeros, f.CounterTexts());
+        if (frames < 0) Assert.True(f.SettleAll());
+        else f.Tick(frames);
+        if (frames < 0) Assert.NotEqual(Zeros, f.CounterTexts());
         f.SetAmounts(0, 0);
         f.Tray.Roll();
-        f.Tick();
+        // The dice of the last throw may still be moving: none of their faces comes back, in any step of the frame.
+        for (var i = 0; i < 40; i++)
+        {
+            f.Tick();
+            Assert.Equal(Zeros, f.CounterTexts());
+            Assert.Equal(new int[6], f.Counters());
+        }
         Assert.Empty(f.Scene.FindAllWithTag("Die"));
         Assert.Empty(f.Tray.dice);
-        Assert.Equal(Zeros, f.CounterTexts());
         // The templates survive every roll.
         Assert.True(f.Tray.red_die!.Exists);
         Assert.True(f.Tray.blue_die!.Exists);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 1)]
+    [InlineData(false, 12)]
+    [InlineData(false, 25)]
+    [InlineData(false, 45)]
+    [InlineData(false, 70)]
+    [InlineData(false, 100)]
+    [InlineData(false, 140)]
+    [InlineData(true, 1)]
+    [InlineData(true, 25)]
+    [InlineData(true, 50)]
+    public void A_roll_at_any_moment_of_a_throw_counts_only_the_resting_faces_of_the_new_dice(bool duringReroll, int frames)
+    {
+        var f = new DiceFixture(30 + frames);
+        f.SetAmounts(4, 4);
+        f.Tray.Roll();
+        if (duringReroll)
+        {
+            Assert.True(f.SettleAll());
+            foreach (var d in f.Tray.dice.Where((_, i) => i % 2 == 0)) d.GetComponent<die_on_click>()!.OnTap();
+            f.Tray.Reroll();
+        }
+        f.Tick(frames);
+        f.SetAmounts(2, 2);
+        f.Tray.Roll();
+        // From the first step on, the counters hold the faces counted on the new dice and nothing else.
+        for (var i = 0; i < 720 && !(f.Tray.in_check && f.Tray.dice.All(DiceFixture.AtRest)); i++)
+        {
+            f.Tick();
+            Assert.Equal(f.CountedByMarkers(), f.Counters());
+            Assert.Equal(f.Counters().Select(c => c + "x"), f.CounterTexts());
+        }
+        f.Tick();
+        Assert.Equal(4, f.Scene.FindAllWithTag("Die").Count);
+        Assert.Equal(f.ExpectedFromOrientation(f.Tray.dice), f.Counters());
     }
 
     [Fact]
@@ -360,6 +408,103 @@ public class DiceTrayTests
         Assert.True(f.SettleAll());
     }
 
+    /// <summary>The tray as the app shows it: reached from the main screen, left by its back control or Esc.</summary>
+    private sealed class AppTray : IDisposable
+    {
+        private readonly AppStateScope _scope = new();
+        private readonly string _server = AppData.server_path;
+
+        public AppTray(int seed)
+        {
+            // Nothing listens there: the tray never asks the content server for anything anyway.
+            AppData.server_path = "http://127.0.0.1:9/";
+            RandomSource.Reseed(seed);
+            Host = new HeadlessHost(new Scene());
+            Main = AppLayout.Build(Host.Scene);
+            Host.Step(2);
+            Open();
+            Tray = Host.Scene.FindAll<ui_dice_tray>().Single();
+            for (var i = 0; i < 4; i++) Host.Tap(Tray.Object.Find("RedAmount/Plus")!);
+            for (var i = 0; i < 4; i++) Host.Tap(Tray.Object.Find("BlueAmount/Plus")!);
+            Host.Tap(Tray.button_roll!);
+        }
+
+        public HeadlessHost Host { get; }
+        public MainScreen Main { get; }
+        public ui_dice_tray Tray { get; }
+
+        public void Open() => Host.Tap(Main.DiceTray.Object);
+
+        public void Leave(string how)
+        {
+            if (how == "Esc") Host.Press(Key.Escape);
+            else Host.Tap(Tray.Object.Find("TopBar/Back")!);
+            Assert.False(Tray.Object.ActiveInHierarchy);
+        }
+
+        public bool Settle()
+        {
+            for (var i = 0; i < 900; i++)
+            {
+                Host.Step();
+                if (Tray.in_check && Tray.dice.All(DiceFixture.AtRest)) { Host.Step(); return true; }
+            }
+            return false;
+        }
+
+        /// <summary>Everything a player could see or that decides what comes next.</summary>
+        public string State()
+        {
+            var t = Tray.dice_tray!;
+            var dice = Tray.dice.Select(d =>
+            {
+                var rb = d.GetComponent<RigidBody3D>()!;
+                var click = d.GetComponent<die_on_click>()!;
+                return $"{d.Name} {rb.Position} {rb.Rotation} {rb.Velocity} {rb.AngularVelocity} frozen={rb.IsFrozen} " +
+                       $"lost={click.awaiting_rethrow} faces={string.Concat(click.colliders.Select(c => c.ActiveSelf ? '.' : 'x'))}";
+            });
+            return string.Join("\n", dice) +
+                   $"\ncounts {t.hit_count} {t.bolt_count} {t.pentagram_count} {t.shield_count} {t.kx_count} {t.gremlin_count}" +
+                   $" texts {string.Join(" ", new[] { t.text_hit, t.text_bolt, t.text_pentagram, t.text_shield, t.text_kx, t.text_gremlin }.Select(l => l!.Text))}" +
+                   $"\non edge {Tray.dice_on_edge.Count} reroll {Tray.reroll_dice.Count} flag {Tray.dice_on_edge_flag}";
+        }
+
+        public void Dispose()
+        {
+            AppData.server_path = _server;
+            _scope.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData("Back", -1)]
+    [InlineData("Esc", -1)]
+    [InlineData("Back", 20)]
+    [InlineData("Esc", 45)]
+    [InlineData("Back", 90)]
+    public void Leaving_the_tray_keeps_the_throw_and_a_rolling_one_goes_on_where_it_was(string how, int frames)
+    {
+        // The same throw twice: once watched to the end, once left for a while at the given moment.
+        using var watched = new AppTray(41);
+        var end = watched.Settle() ? watched.State() : "never at rest";
+        watched.Dispose();
+
+        using var left = new AppTray(41);
+        if (frames < 0) Assert.True(left.Settle());
+        else left.Host.Step(frames);
+        left.Leave(how);
+        var before = left.State();
+        left.Host.Step(720);
+        Assert.Equal(before, left.State());
+        left.Open();
+        Assert.True(left.Tray.Object.ActiveInHierarchy);
+        Assert.Equal(("0", "0"), (left.Tray.text_red_dice!.Text, left.Tray.text_blue_dice!.Text));
+        if (frames < 0) Assert.Equal(before, left.State());
+        Assert.True(left.Settle(), "the dice never came to rest");
+        Assert.Equal(end, left.State());
+        Assert.DoesNotContain("lost=True", end);
+    }
+
     [Fact]
     public void Contacts_make_short_lived_sounds_with_the_drawn_settings_and_silence_once_asleep()
     {
@@ -394,36 +539,58 @@ public class DiceTrayTests
         var f = new DiceFixture(13);
         f.SetAmounts(4, 4);
         f.Tray.Roll();
+        f.Tick(3);
+        // Two dice about to meet in the air, wherever the floor is.
+        var (a, b) = (f.Tray.dice[0].GetComponent<RigidBody3D>()!, f.Tray.dice[1].GetComponent<RigidBody3D>()!);
+        DiceFixture.Place(b.Object, a.Position + new Vector3(0.1f, 1.3f, 0), Quaternion.Identity);
+        b.Velocity = a.Velocity + new Vector3(0, -6, 0);
+        f.Tick();
         f.Root.SetActive(false);
         f.Seconds(2f);
         Assert.Empty(Sounds(f));
         DiceTrayLayout.Show(f.Root);
         Assert.Equal(("0", "0"), (f.Tray.text_red_dice!.Text, f.Tray.text_blue_dice!.Text));
+        // Shown again, the throw goes on and the two meet.
+        f.Seconds(0.3f);
+        Assert.NotEmpty(Sounds(f));
     }
 
-    [Fact]
-    public void A_frozen_die_that_is_struck_makes_no_sound_of_its_own()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resting_or_frozen_die_that_is_struck_sounds_and_a_die_nothing_touches_stays_silent(bool frozen)
     {
         var f = new DiceFixture(12);
-        f.SetAmounts(2, 0);
+        f.SetAmounts(3, 0);
         f.Tray.Roll();
+        f.Tick();
+        var (a, b, c) = (f.Tray.dice[0].GetComponent<RigidBody3D>()!, f.Tray.dice[1].GetComponent<RigidBody3D>()!, f.Tray.dice[2].GetComponent<RigidBody3D>()!);
+        DiceFixture.Place(a.Object, new Vector3(-1.5f, 0.5f, 0), Quaternion.Identity);
+        DiceFixture.Place(b.Object, new Vector3(3, 0.5f, 3), Quaternion.Identity);
+        DiceFixture.Place(c.Object, new Vector3(1.5f, 0.5f, -2), Quaternion.Identity);
         Assert.True(f.SettleAll());
-        f.Tray.Reroll();
+        if (frozen) f.Tray.Reroll();
         f.Seconds(1.2f);
         Assert.Empty(Sounds(f));
-        var (a, b) = (f.Tray.dice[0].GetComponent<RigidBody3D>()!, f.Tray.dice[1].GetComponent<RigidBody3D>()!);
+        Assert.True(a.IsSleeping);
+
+        // The second die drops onto the first; the third lies apart.
         b.Release();
         DiceFixture.Place(b.Object, a.Position + new Vector3(0.2f, 2.5f, 0), Quaternion.Identity);
-        var positions = new List<Vector3>();
+        var first = new List<RigidBody3D>();
+        var later = new List<RigidBody3D>();
         var seen = new HashSet<SoundEmitter>();
         for (var i = 0; i < 90; i++)
         {
             f.Tick();
-            foreach (var s in Sounds(f))
-                if (seen.Add(s)) positions.Add(Transform3D.Of(s.Object).Position);
+            var fresh = Sounds(f).Where(seen.Add).Select(s => Transform3D.Of(s.Object).Position).ToList();
+            var heard = fresh.Select(at => new[] { a, b, c }.Single(d => Vector3.Distance(at, d.Position) < 0.5f)).ToList();
+            (first.Count == 0 ? first : later).AddRange(heard);
         }
-        Assert.NotEmpty(positions);
-        Assert.All(positions, p => Assert.True(Vector3.Distance(p, a.Position) > 0.5f, "the frozen die made a sound"));
+        // Their first touch sounds once for each of the two dice.
+        Assert.Equal(new[] { a, b }, first.OrderBy(d => d == a ? 0 : 1));
+        Assert.DoesNotContain(c, later);
+        Assert.Equal(frozen, a.IsFrozen);
     }
 
     [Fact]

@@ -12,7 +12,9 @@ public class PhysicsTests
         public Scene Scene { get; } = new();
         public PhysicsWorld Physics => PhysicsWorld.For(Scene);
 
-        public World() => AddStatic("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        public World() => Floor = AddStatic("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+
+        public RigidBody3D Floor { get; }
 
         public RigidBody3D AddStatic(string name, Vector3 pos, Vector3 size)
         {
@@ -178,6 +180,128 @@ public class PhysicsTests
         Assert.InRange(c3.Position.Y, 0.45f, 0.55f);
         Assert.Empty(ca.Contacts);
         Assert.Equal(Vector3.Zero, a.Velocity);
+    }
+
+    private sealed class Stepped : Behaviour
+    {
+        public int Steps;
+        protected internal override void FixedUpdate(float stepTime) => Steps++;
+    }
+
+    /// <summary>
+    /// A body under a holder, with a marker inside a volume, a step counter of its own, and a second box about to land
+    /// on it; returns them after a frame, once everything has started.
+    /// </summary>
+    private static (SceneObject Holder, RigidBody3D Body, Counter Volume, Counter BodyContacts, Counter Hammer, Stepped Steps) Doomed(World w)
+    {
+        var holder = w.Scene.CreateObject("Holder");
+        holder.AddComponent<Transform3D>();
+        var body = w.Scene.CreateObject("Body", holder);
+        body.AddComponent<Transform3D>().LocalPosition = new Vector3(0, 0.5f, 0);
+        body.AddComponent<BoxCollider3D>();
+        var rb = body.AddComponent<RigidBody3D>();
+        var contacts = body.AddComponent<Counter>();
+        var steps = body.AddComponent<Stepped>();
+        var marker = w.Scene.CreateObject("Marker", body);
+        marker.AddComponent<Transform3D>().LocalPosition = new Vector3(0, 1, 0);
+        marker.AddComponent<TriggerMarker3D>();
+        var vol = w.Scene.CreateObject("Volume");
+        vol.AddComponent<Transform3D>().LocalPosition = new Vector3(0, 1.5f, 0);
+        vol.AddComponent<TriggerVolume3D>().Size = new Vector3(4, 0.4f, 4);
+        var volume = vol.AddComponent<Counter>();
+        w.Tick();
+        var hammer = w.AddBox("Hammer", new Vector3(0.2f, 1.6f, 0));
+        hammer.Velocity = new Vector3(0, -4, 0);
+        var hammerContacts = hammer.Object.AddComponent<Counter>();
+        w.Tick();
+        volume.Stays.Clear();
+        contacts.Contacts.Clear();
+        hammerContacts.Contacts.Clear();
+        steps.Steps = 0;
+        return (holder, rb, volume, contacts, hammerContacts, steps);
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("the body")]
+    [InlineData("its holder")]
+    public void From_the_call_to_destroy_on_an_object_or_a_parent_it_takes_no_part_in_steps_contacts_or_triggers(string destroyed)
+    {
+        var w = new World();
+        var (holder, body, volume, bodyContacts, hammer, steps) = Doomed(w);
+        if (destroyed == "the body") w.Scene.Destroy(body.Object);
+        if (destroyed == "its holder") w.Scene.Destroy(holder);
+        var before = w.Physics.StepCount;
+        // Several steps in the frame before the removal at its end.
+        w.Scene.Tick(5 * w.Scene.FixedStep);
+        Assert.Equal(5, w.Physics.StepCount - before);
+        var takesPart = destroyed == "nothing";
+        Assert.Equal(takesPart ? 5 : 0, volume.Stays.Count);
+        Assert.Equal(takesPart ? 5 : 0, steps.Steps);
+        Assert.Equal(takesPart, bodyContacts.Contacts.Any(c => c.Other == hammer.Object.GetComponent<RigidBody3D>()));
+        Assert.Equal(takesPart, hammer.Contacts.Any(c => c.Other == body));
+        Assert.Equal(!takesPart, body.Object.IsDestroyPendingInHierarchy);
+    }
+
+    private sealed class DestroysOtherOnContact : Behaviour, IContactBegin3D
+    {
+        public RigidBody3D? Other;
+        public void OnContactBegin(Contact3D contact)
+        {
+            if (Other is { } o && !o.Object.IsDestroyPending) Scene.Destroy(o.Object);
+        }
+    }
+
+    [Fact]
+    public void A_body_destroyed_by_a_contact_handler_is_reported_to_nobody_else_in_that_step()
+    {
+        var w = new World();
+        var floorContacts = w.Floor.Object.AddComponent<Counter>();
+        var a = w.AddBox("A", new Vector3(-2, 0.55f, 0));
+        var b = w.AddBox("B", new Vector3(2, 0.55f, 0));
+        a.Object.AddComponent<DestroysOtherOnContact>().Other = b;
+        b.Object.AddComponent<DestroysOtherOnContact>().Other = a;
+        var aContacts = a.Object.AddComponent<Counter>();
+        var bContacts = b.Object.AddComponent<Counter>();
+        w.Tick(20);
+        // Both land in the same step; whichever hears first destroys the other.
+        var survivor = a.Exists ? a : b;
+        var gone = survivor == a ? b : a;
+        Assert.False(gone.Exists);
+        Assert.Empty((gone == a ? aContacts : bContacts).Contacts);
+        Assert.DoesNotContain(floorContacts.Contacts, c => c.Other == gone);
+        Assert.Contains(floorContacts.Contacts, c => c.Other == survivor);
+    }
+
+    [Fact]
+    public void A_world_whose_owner_is_hidden_holds_every_body_where_it_is_and_goes_on_when_shown_again()
+    {
+        var w = new World();
+        var owner = w.Scene.CreateObject("Owner");
+        w.Physics.Owner = owner;
+        // The floor belongs to the owner; the box does not.
+        w.Floor.Object.SetParent(owner);
+        var box = w.AddBox("Box", new Vector3(0, 3, 0));
+        box.AngularVelocity = new Vector3(2, 0, 1);
+        var contacts = box.Object.AddComponent<Counter>();
+        w.Tick(6);
+        var (pos, rot, v, av) = (box.Position, box.Rotation, box.Velocity, box.AngularVelocity);
+        var (steps, time) = (w.Physics.StepCount, w.Physics.Time);
+        Assert.NotEqual(Vector3.Zero, v);
+
+        owner.SetActive(false);
+        Assert.True(w.Physics.IsPaused);
+        w.Tick(300);
+        Assert.Equal((steps, time), (w.Physics.StepCount, w.Physics.Time));
+        Assert.Equal((pos, rot), (box.Position, box.Rotation));
+        Assert.Equal((v, av), (box.Velocity, box.AngularVelocity));
+        Assert.Empty(contacts.Contacts);
+
+        owner.SetActive(true);
+        Assert.True(w.UntilRest(box) >= 0, "the box never came to rest");
+        // It lands on the floor that stayed in the world, not below it.
+        Assert.InRange(box.Position.Y, 0.45f, 0.55f);
+        Assert.Contains(contacts.Contacts, c => c.Other == w.Floor);
     }
 
     [Fact]
