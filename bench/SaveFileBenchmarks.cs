@@ -27,9 +27,14 @@ public class SaveFileBenchmarks
     public static IEnumerable<CraftedSaveFiles.Sample> Files()
     {
         foreach (int size in Sizes)
+        {
             foreach (var sample in CraftedSaveFiles.All(size))
                 yield return sample;
+            // Read, not refused: it costs the decoder alone.
+            yield return new("many-values", CraftedSaveFiles.ManyValues(size));
+        }
         yield return new("legitimate-20", CraftedSaveFiles.Write(CraftedSaveFiles.LargeCampaigns(20, 1500)));
+        yield return new("legitimate-150", CraftedSaveFiles.Write(CraftedSaveFiles.LargeCampaigns(150, 1200)));
         yield return new("legitimate-200", CraftedSaveFiles.Write(CraftedSaveFiles.LargeCampaigns(200, 1500)));
     }
 
@@ -46,6 +51,7 @@ public class SaveFileBenchmarks
     {
         public Columns()
         {
+            SummaryStyle = SummaryStyle.Default.WithMaxParameterColumnWidth(40);
             AddColumn(new FileColumn("File bytes", file => file.Bytes.Length.ToString("N0")));
             AddColumn(new FileColumn("Outcome", file => Outcome(file) ? "read" : "refused"));
         }

@@ -16,12 +16,14 @@ public static class CraftedSaveFiles
         public override string ToString() => $"{Name} {Bytes.Length / 1024.0:0.#} KB";
     }
 
-    /// <summary>Every crafted shape at about <paramref name="bytes"/> bytes.</summary>
+    /// <summary>Every shape the reader must refuse, at about <paramref name="bytes"/> bytes.</summary>
     public static IEnumerable<Sample> All(int bytes)
     {
         yield return new("huge-count", HugeCount(bytes));
         yield return new("huge-null-array", HugeNullArray(bytes));
         yield return new("wide-shared", WideShared(bytes));
+        yield return new("shared-long-rows", SharedLongRows(bytes));
+        yield return new("shared-heroes", SharedHeroes(bytes));
         yield return new("deep-shared", DeepShared(bytes));
         yield return new("shared-empty-rows", SharedEmptyRows(bytes));
         yield return new("tiny-campaigns", TinyCampaigns(bytes));
@@ -57,6 +59,24 @@ public static class CraftedSaveFiles
         game.stash = Enumerable.Repeat(7, room / 8).ToList();
         var games = Enumerable.Repeat(game, room / 10).ToList();
         return Padded(bytes, game, games);
+    }
+
+    /// <summary>One campaign whose map rows are all one long list.</summary>
+    public static byte[] SharedLongRows(int bytes)
+    {
+        int room = Room(bytes);
+        var row = Enumerable.Repeat(1, room / 8).ToList();
+        var game = Campaign();
+        game.mapData = Enumerable.Repeat(row, room / 10).ToList();
+        return Padded(bytes, game, new List<AppData.game> { game });
+    }
+
+    /// <summary>One campaign whose hero list names one hero over and over.</summary>
+    public static byte[] SharedHeroes(int bytes)
+    {
+        var game = Campaign();
+        game.players = Enumerable.Repeat(new AppData.player { player_name = "Again" }, Room(bytes) / 5).ToList();
+        return Padded(bytes, game, new List<AppData.game> { game });
     }
 
     /// <summary>One long list behind every list member, at every level: campaigns, heroes, map rows.</summary>
@@ -95,6 +115,56 @@ public static class CraftedSaveFiles
                 mapData = null!, journeyNotesData = null!, venturesData = null!,
             });
         return Write(games);
+    }
+
+    /// <summary>
+    /// A valid file whose first stream also holds records that nothing refers to, of a class with
+    /// a thousand one-byte members: the most values per byte for the decoder, none for the reader.
+    /// </summary>
+    public static byte[] ManyValues(int bytes)
+    {
+        byte[] rest = Write(new List<AppData.game>());
+        byte[] header = { 0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0 };
+        int stream2 = rest.AsSpan(1).IndexOf(header) + 1;
+        const int members = 1000;
+        int records = Math.Max(1, (bytes - rest.Length - 12 * members) / (9 + members));
+
+        using var file = new MemoryStream();
+        using (var output = new BinaryWriter(file, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            output.Write(header);
+            output.Write((byte)4); // the boxed language index, the root
+            output.Write(1);
+            output.Write("System.Int32");
+            output.Write(1);
+            output.Write("m_value");
+            output.Write((byte)0);
+            output.Write((byte)8);
+            output.Write(2);
+            output.Write((byte)12); // a library
+            output.Write(2);
+            output.Write("L");
+            output.Write((byte)5); // the class, with its first record
+            output.Write(3);
+            output.Write("X");
+            output.Write(members);
+            for (int i = 0; i < members; i++)
+                output.Write("m" + i);
+            output.Write(new byte[members]);                          // all primitive
+            output.Write(Enumerable.Repeat((byte)1, members).ToArray()); // all boolean
+            output.Write(2);
+            output.Write(new byte[members]);
+            for (int r = 1; r < records; r++)
+            {
+                output.Write((byte)1); // a record of the same class
+                output.Write(3 + r);
+                output.Write(3);
+                output.Write(new byte[members]);
+            }
+            output.Write((byte)11);
+            output.Write(rest, stream2, rest.Length - stream2);
+        }
+        return file.ToArray();
     }
 
     /// <summary>
