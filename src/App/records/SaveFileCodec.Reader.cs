@@ -74,9 +74,11 @@ public static partial class SaveFileCodec
     private sealed class RecordReader
     {
         // Units of about a machine word: one per element slot and per record, four per list (its
-        // object and its array's header). Our own files need under one per byte.
+        // object and its array's header). Files the app writes take at most about half a unit
+        // per byte, however many campaigns, tokens or notes they hold: their records are full
+        // shape and every element costs at least a byte.
         private const long BaseBudget = 1 << 16;
-        private const long BudgetPerByte = 2;
+        private const long BudgetPerByte = 1;
         private const int ListUnits = 4;
 
         // A hero as its constructor makes it: the record, four lists, two of them full of slots.
