@@ -71,11 +71,12 @@ public static class CraftedSaveFiles
         return Padded(bytes, game, new List<AppData.game> { game });
     }
 
-    /// <summary>One campaign whose hero list names one hero over and over.</summary>
+    /// <summary>One campaign whose hero list names one hero, its lists left out, over and over.</summary>
     public static byte[] SharedHeroes(int bytes)
     {
+        var hero = new AppData.player { player_name = "Again", powers = null!, inventory_items = null!, forged_items = null!, conditions = null! };
         var game = Campaign();
-        game.players = Enumerable.Repeat(new AppData.player { player_name = "Again" }, Room(bytes) / 5).ToList();
+        game.players = Enumerable.Repeat(hero, Room(bytes) / 5).ToList();
         return Padded(bytes, game, new List<AppData.game> { game });
     }
 
