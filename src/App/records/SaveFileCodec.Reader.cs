@@ -119,6 +119,7 @@ public static partial class SaveFileCodec
 
         private AppData.player ReadPlayer(ClassRecord record)
         {
+            // The constructor's defaults and as much again for what Repair may fill in.
             Take(2 * PlayerUnits);
             var player = new AppData.player();
             ReadMembers(record, PlayerMembers, player);
