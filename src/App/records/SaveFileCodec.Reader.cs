@@ -11,7 +11,8 @@ public static partial class SaveFileCodec
     /// <summary>
     /// Reads the three streams. Types are matched by name without their library, so files of
     /// any writer that used these class names read. The input is untrusted: anything that does
-    /// not decode or has another shape gives false, and the outputs are then the defaults.
+    /// not decode, has another shape or would cost more than its length allows (see
+    /// <see cref="RecordReader"/>) gives false, and the outputs are then the defaults.
     /// Read records are brought to the shape the screens rely on (see <see cref="Repair(AppData.game)"/>).
     /// </summary>
     public static bool TryRead(Stream stream, out int languageID, out List<bool> flags, out List<AppData.game> games)
@@ -21,6 +22,15 @@ public static partial class SaveFileCodec
         games = new List<AppData.game>();
         try
         {
+            if (!stream.CanSeek)
+            {
+                // The budget needs the length, which only a seekable stream tells.
+                var copy = new MemoryStream();
+                stream.CopyTo(copy);
+                copy.Position = 0;
+                stream = copy;
+            }
+            var reader = new RecordReader(stream.Length - stream.Position);
             var options = new PayloadOptions();
             if (NrbfDecoder.Decode(stream, options, leaveOpen: true) is not PrimitiveTypeRecord<int> storedLanguage)
                 return false;
@@ -28,13 +38,13 @@ public static partial class SaveFileCodec
             if (NrbfDecoder.Decode(stream, options, leaveOpen: true) is not ClassRecord flagList
                 || !IsListOf(flagList.TypeName, "System.Boolean"))
                 return false;
-            List<bool> storedFlags = ReadFlagList(flagList);
+            List<bool> storedFlags = reader.ReadFlagList(flagList);
 
             if (NrbfDecoder.Decode(stream, options, leaveOpen: true) is not ClassRecord gameList
                 || !IsListOf(gameList.TypeName, GameClassName))
                 return false;
             // A null campaign has nothing to keep; the list closes up.
-            List<AppData.game> storedGames = ReadRecordList(gameList, GameClassName, ReadGame).OfType<AppData.game>().ToList();
+            List<AppData.game> storedGames = reader.ReadGames(gameList).OfType<AppData.game>().ToList();
 
             languageID = ValidLanguage(storedLanguage.Value);
             flags = NineFlags(storedFlags);
@@ -55,104 +65,156 @@ public static partial class SaveFileCodec
         return arguments.Length == 1 && arguments[0].FullName == elementName;
     }
 
-    private static AppData.game ReadGame(ClassRecord record)
+    /// <summary>
+    /// Turns decoded records into the app's records. A record or list that the file refers to
+    /// twice is read twice, into copies of its own, so that nothing read has two owners; since
+    /// copies of copies multiply, every list, slot and record made is taken from a budget that
+    /// grows with the file's length, and a file that asks for more is not read.
+    /// </summary>
+    private sealed class RecordReader
     {
-        var game = new AppData.game();
-        ReadMembers(record, GameMembers, game);
-        Repair(game);
-        return game;
-    }
+        // Units of about a machine word: one per element slot and per record, four per list (its
+        // object and its array's header). Files the app writes take at most about half a unit
+        // per byte, however many campaigns, tokens or notes they hold: their records are full
+        // shape and every element costs at least a byte.
+        private const long BaseBudget = 1 << 16;
+        private const long BudgetPerByte = 1;
+        private const int ListUnits = 4;
 
-    private static AppData.player ReadPlayer(ClassRecord record)
-    {
-        var player = new AppData.player();
-        ReadMembers(record, PlayerMembers, player);
-        Repair(player);
-        return player;
-    }
+        // A hero as its constructor makes it: the record, four lists, two of them full of slots.
+        private const int PlayerUnits = 1 + 4 * ListUnits + 2 * RecordShape.SlotCount;
 
-    /// <summary>A member the record lacks keeps the constructor's default; one it has must be of its kind.</summary>
-    private static void ReadMembers<T>(ClassRecord record, Member<T>[] members, T target)
-    {
-        foreach (var member in members)
+        // A campaign as its constructor makes it, without heroes: the record, eight lists, the
+        // starting stash and the three grids.
+        private const int GameUnits = 1 + 8 * ListUnits + 11
+            + 2 * (ListUnits + RecordShape.MapCount * (ListUnits + RecordShape.MapEntries))
+            + ListUnits + RecordShape.VentureCount * (ListUnits + RecordShape.VentureObjectives);
+
+        private long left;
+
+        public RecordReader(long fileLength) => left = BaseBudget + BudgetPerByte * Math.Max(0, fileLength);
+
+        /// <summary>Takes what is about to be made from the budget, before it is made.</summary>
+        private void Take(long units)
         {
-            if (!record.HasMember(member.Name))
-                continue;
-            object? value = member.Kind switch
-            {
-                Field.Text => record.GetString(member.Name),
-                Field.Int => record.GetInt32(member.Name),
-                Field.Flag => record.GetBoolean(member.Name),
-                Field.IntList => ReadIntList(record.GetClassRecord(member.Name)),
-                Field.IntGrid => ReadOptional(record.GetClassRecord(member.Name), list => ReadRecordList(list, null, ReadIntListRecord)),
-                Field.FlagGrid => ReadOptional(record.GetClassRecord(member.Name), list => ReadRecordList(list, null, ReadFlagList)),
-                Field.PlayerList => ReadOptional(record.GetClassRecord(member.Name), list => ReadRecordList(list, PlayerClassName, ReadPlayer)),
-                _ => throw new ShapeException(member.Name),
-            };
-            member.Set(target, value);
+            left -= units;
+            if (left < 0)
+                throw new ShapeException("the file asks for more than its length allows");
         }
-    }
 
-    private static TResult? ReadOptional<TResult>(ClassRecord? record, Func<ClassRecord, TResult> read) where TResult : class
-        => record is null ? null : read(record);
+        public List<AppData.game?> ReadGames(ClassRecord list) => ReadRecordList(list, GameClassName, ReadGame);
 
-    private static List<int>? ReadIntList(ClassRecord? list) => list is null ? null : ReadIntListRecord(list);
+        public List<bool> ReadFlagList(ClassRecord list) => ReadPrimitiveList<bool>(list);
 
-    private static List<int> ReadIntListRecord(ClassRecord list) => ReadPrimitiveList<int>(list);
-
-    private static List<bool> ReadFlagList(ClassRecord list) => ReadPrimitiveList<bool>(list);
-
-    private static List<T> ReadPrimitiveList<T>(ClassRecord list) where T : unmanaged
-    {
-        int size = ListSize(list);
-        var result = new List<T>(size);
-        if (size == 0)
-            return result;
-        if (list.GetArrayRecord("_items") is not SZArrayRecord<T> items)
-            throw new ShapeException("list elements");
-        T[] elements = items.GetArray();
-        if (size > elements.Length)
-            throw new ShapeException("list size");
-        for (int i = 0; i < size; i++)
-            result.Add(elements[i]);
-        return result;
-    }
-
-    /// <summary>A list whose elements are objects; null elements stay, in place.</summary>
-    private static List<T?> ReadRecordList<T>(ClassRecord list, string? elementName, Func<ClassRecord, T> read) where T : class
-    {
-        int size = ListSize(list);
-        var result = new List<T?>(size);
-        if (size == 0)
-            return result;
-        if (list.GetArrayRecord("_items") is not SZArrayRecord<SerializationRecord> items)
-            throw new ShapeException("list elements");
-        SerializationRecord?[] elements = items.GetArray();
-        if (size > elements.Length)
-            throw new ShapeException("list size");
-        for (int i = 0; i < size; i++)
+        private AppData.game ReadGame(ClassRecord record)
         {
-            switch (elements[i])
+            // The constructor's defaults, as much again for what Repair may fill in, and the
+            // heroes it may add.
+            Take(2 * GameUnits + RecordShape.HeroSlots * PlayerUnits);
+            var game = new AppData.game();
+            ReadMembers(record, GameMembers, game);
+            Repair(game);
+            return game;
+        }
+
+        private AppData.player ReadPlayer(ClassRecord record)
+        {
+            // The constructor's defaults and as much again for what Repair may fill in.
+            Take(2 * PlayerUnits);
+            var player = new AppData.player();
+            ReadMembers(record, PlayerMembers, player);
+            Repair(player);
+            return player;
+        }
+
+        /// <summary>A member the record lacks keeps the constructor's default; one it has must be of its kind.</summary>
+        private void ReadMembers<T>(ClassRecord record, Member<T>[] members, T target)
+        {
+            foreach (var member in members)
             {
-                case null:
-                    result.Add(null);
-                    break;
-                case ClassRecord element when elementName is null || element.TypeName.FullName == elementName:
-                    result.Add(read(element));
-                    break;
-                default:
-                    throw new ShapeException("list element");
+                if (!record.HasMember(member.Name))
+                    continue;
+                object? value = member.Kind switch
+                {
+                    Field.Text => record.GetString(member.Name),
+                    Field.Int => record.GetInt32(member.Name),
+                    Field.Flag => record.GetBoolean(member.Name),
+                    Field.IntList => ReadOptional(record.GetClassRecord(member.Name), ReadPrimitiveList<int>),
+                    Field.IntGrid => ReadOptional(record.GetClassRecord(member.Name), list => ReadRecordList(list, null, ReadPrimitiveList<int>)),
+                    Field.FlagGrid => ReadOptional(record.GetClassRecord(member.Name), list => ReadRecordList(list, null, ReadPrimitiveList<bool>)),
+                    Field.PlayerList => ReadOptional(record.GetClassRecord(member.Name), list => ReadRecordList(list, PlayerClassName, ReadPlayer)),
+                    _ => throw new ShapeException(member.Name),
+                };
+                member.Set(target, value);
             }
         }
-        return result;
-    }
 
-    private static int ListSize(ClassRecord list)
-    {
-        int size = list.GetInt32("_size");
-        if (size < 0)
-            throw new ShapeException("list size");
-        return size;
+        private static TResult? ReadOptional<TResult>(ClassRecord? record, Func<ClassRecord, TResult> read) where TResult : class
+            => record is null ? null : read(record);
+
+        private List<T> ReadPrimitiveList<T>(ClassRecord list) where T : unmanaged
+        {
+            int size = ListSize(list);
+            if (size == 0)
+            {
+                Take(ListUnits);
+                return new List<T>();
+            }
+            if (list.GetArrayRecord("_items") is not SZArrayRecord<T> items)
+                throw new ShapeException("list elements");
+            // The decoder has read the elements already; the count is checked against them
+            // before anything is made by it.
+            T[] elements = items.GetArray();
+            if (size > elements.Length)
+                throw new ShapeException("list size");
+            Take(ListUnits + (long)size);
+            var result = new List<T>(size);
+            result.AddRange(elements.AsSpan(0, size));
+            return result;
+        }
+
+        /// <summary>A list whose elements are objects; null elements stay, in place.</summary>
+        private List<T?> ReadRecordList<T>(ClassRecord list, string? elementName, Func<ClassRecord, T> read) where T : class
+        {
+            int size = ListSize(list);
+            if (size == 0)
+            {
+                Take(ListUnits);
+                return new List<T?>();
+            }
+            if (list.GetArrayRecord("_items") is not SZArrayRecord<SerializationRecord> items)
+                throw new ShapeException("list elements");
+            // The element array is made at its declared length, which a run of nulls can make
+            // far longer than the bytes behind it: check the count and take the length first.
+            if (size > items.Length)
+                throw new ShapeException("list size");
+            Take(ListUnits + (long)items.Length);
+            SerializationRecord?[] elements = items.GetArray();
+            var result = new List<T?>(size);
+            for (int i = 0; i < size; i++)
+            {
+                switch (elements[i])
+                {
+                    case null:
+                        result.Add(null);
+                        break;
+                    case ClassRecord element when elementName is null || element.TypeName.FullName == elementName:
+                        result.Add(read(element));
+                        break;
+                    default:
+                        throw new ShapeException("list element");
+                }
+            }
+            return result;
+        }
+
+        private static int ListSize(ClassRecord list)
+        {
+            int size = list.GetInt32("_size");
+            if (size < 0)
+                throw new ShapeException("list size");
+            return size;
+        }
     }
 
     /// <summary>

@@ -103,7 +103,8 @@ public static partial class SaveFileCodec
         List<AppData.game>? storedGames = null;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // The decoder reads a value at a time, which from memory costs half what it does from a file.
+            using var file = new MemoryStream(File.ReadAllBytes(path), writable: false);
             read = TryRead(file, out storedLanguage, out storedFlags, out storedGames);
         }
         catch (Exception)

@@ -79,6 +79,26 @@ public class SaveFileInterchangeTests
         Assert.Equal(RecordDump.Of(games), RecordDump.Of(read.Games));
     }
 
+    // The standard formatter's lists carry spare room in their element arrays, which the reader's
+    // budget must allow for as well.
+    [Fact]
+    public void We_read_two_hundred_full_campaigns_the_standard_formatter_wrote()
+    {
+        var games = CraftedSaveFiles.LargeCampaigns(200, 1500);
+        var foreign = (List<global::AppData.game>)Copy(games, typeof(List<global::AppData.game>))!;
+        using var file = new MemoryStream();
+        var formatter = new BinaryFormatter();
+        formatter.Serialize(file, 6);
+        formatter.Serialize(file, new List<bool>(Flag1));
+        formatter.Serialize(file, foreign);
+
+        var read = SaveFileCodecTests.Read(file.ToArray());
+
+        Assert.True(read.Ok);
+        Assert.Equal(6, read.Language);
+        Assert.Equal(RecordDump.Of(games), RecordDump.Of(read.Games));
+    }
+
     [Fact]
     public void We_read_an_empty_campaign_list_the_standard_formatter_wrote()
     {
