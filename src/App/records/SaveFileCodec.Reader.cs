@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
+using System.Runtime;
 
 namespace Companion;
 
@@ -20,6 +21,7 @@ public static partial class SaveFileCodec
         languageID = 0;
         flags = RecordShape.NewList(RecordShape.LanguageCount, false);
         games = new List<AppData.game>();
+        var held = false;
         try
         {
             if (!stream.CanSeek)
@@ -31,6 +33,7 @@ public static partial class SaveFileCodec
                 stream = copy;
             }
             var reader = new RecordReader(stream.Length - stream.Position);
+            held = HoldCollections(stream.Length - stream.Position);
             var options = new PayloadOptions();
             if (NrbfDecoder.Decode(stream, options, leaveOpen: true) is not PrimitiveTypeRecord<int> storedLanguage)
                 return false;
@@ -52,6 +55,30 @@ public static partial class SaveFileCodec
             return true;
         }
         catch (Exception)
+        {
+            return false;
+        }
+        finally
+        {
+            if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+                GC.EndNoGCRegion();
+        }
+    }
+
+    /// <summary>
+    /// Everything decoding makes stays alive until the read ends, so a collection in its middle
+    /// only moves the records from generation to generation, and that is most of the time a read
+    /// takes. A read makes a bounded amount (about forty bytes for each byte of the file), so room
+    /// for all of it is asked for first; where the runtime cannot give it, the read goes on without.
+    /// </summary>
+    private static bool HoldCollections(long length)
+    {
+        long room = Math.Min(48 * Math.Max(0, length) + (8L << 20), 256L << 20);
+        try
+        {
+            return GC.TryStartNoGCRegion(room);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
         {
             return false;
         }
