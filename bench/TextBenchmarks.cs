@@ -212,7 +212,10 @@ public class SavedGamesLongNamesBenchmarks
     {
         _app = new LongTextApp();
         _app.OpenLongCampaign(10_000);
-        for (var i = 1; i < 200; i++) _app.Game.CopyGame(0);
+        // Stored as a save file read at start would hold them.
+        var first = AppData.games[0];
+        for (var i = 1; i < 200; i++)
+            AppData.games.Add(new AppData.game { timestamp = first.timestamp, act = i % 3, quest = i % 6, players = first.players });
         for (var i = 0; i < 200; i++) AppData.games[i].game_name = LongTexts.Name(10_000, seed: 100 + i);
         _list = _app.Scene.FindAll<UI_panel_load_game>().Single();
     }

@@ -47,7 +47,8 @@ public static class TextLayout
                 while (true)
                 {
                     var fill = LineFill.Fill(text, start, paraEnd, size, width, m);
-                    lines.Add(new Line(start, fill.ContentEnd, Exact(text, start, fill.ContentEnd, fill.Width, size, width, m)));
+                    // Measured again in one piece, as the renderer measures it, so sums of parts never tip a decision or a pixel.
+                    lines.Add(new Line(start, fill.ContentEnd, m.Measure(text.AsSpan(start, fill.ContentEnd - start), size)));
                     if (fill.Next >= paraEnd) break;
                     if (lines.Count >= limit) return false;
                     start = fill.Next;
@@ -55,22 +56,16 @@ public static class TextLayout
             }
             else
             {
-                // Past the box's width the rest of a line does not matter: it is cut anyway.
-                var w = LineFill.MeasureUpTo(text, paraStart, paraEnd, size, width + 0.5f, m);
-                lines.Add(new Line(paraStart, paraEnd, Exact(text, paraStart, paraEnd, w, size, width, m)));
+                // Past the box's width the rest of a line does not matter: it is cut anyway. A line measured
+                // whole is measured again in one piece, as above.
+                var (w, whole) = LineFill.MeasureUpTo(text, paraStart, paraEnd, size, width + 0.5f, m);
+                lines.Add(new Line(paraStart, paraEnd, whole ? m.Measure(text.AsSpan(paraStart, paraEnd - paraStart), size) : w));
             }
             if (nl < 0) return true;
             if (lines.Count >= limit) return false;
             paraStart = nl + 1;
         }
     }
-
-    /// <summary>
-    /// A line that can show is measured again in one piece, as the renderer measures it, so that sums of
-    /// parts never tip a decision or a pixel; one wider than the box keeps its partial width.
-    /// </summary>
-    private static float Exact(string text, int start, int end, float partial, float size, float width, ITextMeasurer m) =>
-        partial > width + 1 ? partial : m.Measure(text.AsSpan(start, end - start), size);
 
     private static Result Make(string text, float size, List<Line> lines)
     {
@@ -215,8 +210,8 @@ internal static class LineFill
         return (contentEnd, contentWidth, paraEnd);
     }
 
-    /// <summary>Width of a range, measured only until it passes <paramref name="limit"/>.</summary>
-    public static float MeasureUpTo(string s, int start, int end, float size, float limit, ITextMeasurer m)
+    /// <summary>Width of a range, measured only until it passes <paramref name="limit"/>; whether it took the whole range.</summary>
+    public static (float Width, bool Whole) MeasureUpTo(string s, int start, int end, float size, float limit, ITextMeasurer m)
     {
         var pos = start;
         float w = 0;
@@ -226,6 +221,6 @@ internal static class LineFill
             w += m.Measure(s.AsSpan(pos, next - pos), size);
             pos = next;
         }
-        return w;
+        return (w, pos >= end);
     }
 }
