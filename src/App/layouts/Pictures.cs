@@ -68,7 +68,7 @@ public static class Pictures
 
         public void Tri(Vector2 a, Vector2 b, Vector2 c, uint col)
         {
-            // The painter fills triangles given counter-clockwise on screen; accept either winding.
+            // Corners always go the same way round, so edges take the same pixels whichever way a drawing lists them.
             var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
             if (cross > 0) (b, c) = (c, b);
             _p.FillTriangle(a * K, b * K, c * K, C(col));

@@ -27,8 +27,6 @@ internal sealed class FieldLines
     private readonly List<int> _bounds = new();
     private readonly List<float> _prefix = new();
 
-    public string Text => _text;
-
     /// <summary>Takes a new text (set by code): everything is laid out afresh when asked.</summary>
     public void Reset(string text)
     {
