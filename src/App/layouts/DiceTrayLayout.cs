@@ -1,7 +1,5 @@
 using System.Numerics;
 using Platform;
-using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 using Color = Platform.Color;
 using Image = Platform.Image;
 
@@ -372,30 +370,30 @@ public static class DiceTrayLayout
     private static Picture SpeakerIcon()
     {
         const int s = 96;
-        var img = Raylib.GenImageColor(s, s, new RlColor(0, 0, 0, 0));
-        var ink = new RlColor(245, 238, 223, 255);
-        Raylib.ImageDrawRectangle(ref img, 14, 36, 18, 24, ink);
-        Raylib.ImageDrawTriangle(ref img, new Vector2(30, 48), new Vector2(54, 72), new Vector2(54, 24), ink);
-        Raylib.ImageDrawTriangle(ref img, new Vector2(30, 48), new Vector2(54, 24), new Vector2(54, 72), ink);
-        Raylib.ImageDrawRectangle(ref img, 30, 36, 8, 24, ink);
+        var img = new Painter(s, s, Color.Clear);
+        var ink = Color.FromBytes(245, 238, 223);
+        img.FillRect(14, 36, 18, 24, ink);
+        img.FillTriangle(new Vector2(30, 48), new Vector2(54, 72), new Vector2(54, 24), ink);
+        img.FillTriangle(new Vector2(30, 48), new Vector2(54, 24), new Vector2(54, 72), ink);
+        img.FillRect(30, 36, 8, 24, ink);
         for (var r = 0; r < 2; r++)
             for (var a = -50; a <= 50; a += 4)
             {
                 var rad = a * MathF.PI / 180;
                 var rr = 18 + r * 14;
-                Raylib.ImageDrawCircle(ref img, (int)(56 + MathF.Cos(rad) * rr), (int)(48 + MathF.Sin(rad) * rr), 3, ink);
+                img.FillCircle((int)(56 + MathF.Cos(rad) * rr), (int)(48 + MathF.Sin(rad) * rr), 3, ink);
             }
-        return Picture.FromImage(img, "speaker");
+        return img.ToPicture("speaker");
     }
 
     private static Picture CrossIcon()
     {
         const int s = 96;
-        var img = Raylib.GenImageColor(s, s, new RlColor(0, 0, 0, 0));
-        var red = new RlColor(224, 70, 58, 255);
-        Raylib.ImageDrawLineEx(ref img, new Vector2(14, 14), new Vector2(82, 82), 10, red);
-        Raylib.ImageDrawLineEx(ref img, new Vector2(82, 14), new Vector2(14, 82), 10, red);
-        return Picture.FromImage(img, "sound-off");
+        var img = new Painter(s, s, Color.Clear);
+        var red = Color.FromBytes(224, 70, 58);
+        img.Line(new Vector2(14, 14), new Vector2(82, 82), 10, red);
+        img.Line(new Vector2(82, 14), new Vector2(14, 82), 10, red);
+        return img.ToPicture("sound-off");
     }
 }
 

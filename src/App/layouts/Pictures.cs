@@ -1,8 +1,5 @@
 using System.Numerics;
 using Platform;
-using Raylib_cs;
-using RlColor = Raylib_cs.Color;
-using RlImage = Raylib_cs.Image;
 
 namespace Companion;
 
@@ -47,34 +44,34 @@ public static class Pictures
 
     internal sealed class Sketch
     {
-        public RlImage Img;
+        private readonly Painter _p;
         public readonly int W, H;
         private const int K = 2;
 
         public Sketch(int w, int h, uint bg, float alpha = 1)
         {
             W = w; H = h;
-            Img = Raylib.GenImageColor(w * K, h * K, C(bg, alpha));
+            _p = new Painter(w * K, h * K, C(bg, alpha));
         }
 
-        public static RlColor C(uint rgb, float a = 1) =>
-            new((byte)((rgb >> 16) & 0xFF), (byte)((rgb >> 8) & 0xFF), (byte)(rgb & 0xFF), (byte)(a * 255));
+        public static Color C(uint rgb, float a = 1) =>
+            Color.FromBytes((byte)((rgb >> 16) & 0xFF), (byte)((rgb >> 8) & 0xFF), (byte)(rgb & 0xFF), (byte)(a * 255));
 
         public void Rect(float x, float y, float w, float h, uint c, float a = 1) =>
-            Raylib.ImageDrawRectangle(ref Img, (int)(x * K), (int)(y * K), (int)Math.Ceiling(w * K), (int)Math.Ceiling(h * K), C(c, a));
+            _p.FillRect((int)(x * K), (int)(y * K), (int)Math.Ceiling(w * K), (int)Math.Ceiling(h * K), C(c, a));
 
         public void Circle(float x, float y, float r, uint c, float a = 1) =>
-            Raylib.ImageDrawCircle(ref Img, (int)(x * K), (int)(y * K), (int)(r * K), C(c, a));
+            _p.FillCircle((int)(x * K), (int)(y * K), (int)(r * K), C(c, a));
 
         public void Line(float x0, float y0, float x1, float y1, float thick, uint c) =>
-            Raylib.ImageDrawLineEx(ref Img, new Vector2(x0 * K, y0 * K), new Vector2(x1 * K, y1 * K), (int)(thick * K), C(c));
+            _p.Line(new Vector2(x0 * K, y0 * K), new Vector2(x1 * K, y1 * K), (int)(thick * K), C(c));
 
         public void Tri(Vector2 a, Vector2 b, Vector2 c, uint col)
         {
-            // raylib fills triangles given counter-clockwise on screen; accept either winding.
+            // Corners always go the same way round, so edges take the same pixels whichever way a drawing lists them.
             var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
             if (cross > 0) (b, c) = (c, b);
-            Raylib.ImageDrawTriangle(ref Img, a * K, b * K, c * K, C(col));
+            _p.FillTriangle(a * K, b * K, c * K, C(col));
         }
 
         public void Star(float cx, float cy, float r, float rotDeg, uint col)
@@ -98,8 +95,8 @@ public static class Pictures
 
         public Picture Done(string name)
         {
-            Raylib.ImageResize(ref Img, W, H);
-            return Picture.FromImage(Img, name);
+            _p.Resize(W, H);
+            return _p.ToPicture(name);
         }
     }
 

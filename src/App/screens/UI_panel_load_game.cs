@@ -37,7 +37,12 @@ public class UI_panel_load_game : Behaviour
             button.panel_delete_game = panel_delete_game;
             button.gameID = n;
             if (button.text_name != null)
-                button.text_name.Text = game.game_name + " - " + act + " " + RomanDigit(game.act) + " * " + quest + " " + ScreenRules.NumberText(game.quest + 1);
+            {
+                var details = " - " + act + " " + RomanDigit(game.act) + " * " + quest + " " + ScreenRules.NumberText(game.quest + 1);
+                button.text_name.Text = game.game_name + details;
+                // A name too long for the row is cut, never the act and quest behind it.
+                button.text_name.KeepEnd = details.Length;
+            }
             if (button.text_detail != null) button.text_detail.Text = DetailLine(game);
         }
         scroll_view_content.Rect.Size = new Vector2(0, 80 * games.Count);

@@ -63,7 +63,8 @@ public sealed class WindowHost : IDisposable
     /// SIGHUP), or the frame limit is reached. All but the frame limit run the scene's quit handlers
     /// before returning, while the window is still open.
     /// </summary>
-    public void Run(Scene scene, int maxFrames = int.MaxValue, Action<long>? afterFrame = null)
+    /// <param name="script">Adds input of its own to each frame (tests drive the window with it).</param>
+    public void Run(Scene scene, int maxFrames = int.MaxValue, Action<long>? afterFrame = null, Action<long, InputFrame>? script = null)
     {
         if (_renderer == null || _font == null) throw new InvalidOperationException("The window is not open.");
         scene.Ui.Measurer = _font;
@@ -84,6 +85,7 @@ public sealed class WindowHost : IDisposable
             sw.Restart();
             _renderer.Layout(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Gather(scene);
+            script?.Invoke(frame, _input);
             var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             scene.Tick(dt, _input);
             _input.Clear();

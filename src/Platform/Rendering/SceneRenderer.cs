@@ -144,9 +144,15 @@ public sealed class SceneRenderer : IRenderContext
         var px = fontSize * s * CanvasScale;
         var pos = ToScreen(Vector2.Transform(localPos, world));
         if (Math.Abs(deg) < 0.01f)
-            Raylib.DrawTextEx(_font.Font, text, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), px, 0, ToRl(color));
-        else
-            Raylib.DrawTextPro(_font.Font, text, pos, Vector2.Zero, deg, px, 0, ToRl(color));
+        {
+            _font.Draw(text, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), px, ToRl(color));
+            return;
+        }
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pos.X, pos.Y, 0);
+        Rlgl.Rotatef(deg, 0, 0, 1);
+        _font.Draw(text, Vector2.Zero, px, ToRl(color));
+        Rlgl.PopMatrix();
     }
 
     public void PushClip(RectF canvasRect)

@@ -6,6 +6,8 @@ namespace Platform;
 /// <summary>
 /// A text entry. Handlers run only when an entry ends: Enter (Ctrl+Enter in a multi-line field), focus
 /// loss, or Esc, which first restores the text the entry began with. Setting the text by code runs none.
+/// Texts of any length stay quick: lines are laid out near the view only and kept until the text, the box or
+/// the font size changes, and only the lines in view are drawn.
 /// </summary>
 public class InputField : Graphic, ITapTarget
 {
@@ -36,8 +38,14 @@ public class InputField : Graphic, ITapTarget
     [RuntimeState] private int _anchor;
     [RuntimeState] private string _textAtFocus = "";
     [RuntimeState] private float _scrollX;
-    [RuntimeState] private float _scrollY;
+    /// <summary>Multi-line: where the top line in view starts.</summary>
+    [RuntimeState] private int _viewTop;
     [RuntimeState] private double _blinkStart;
+    [RuntimeState] private FieldLines? _lines;
+    [RuntimeState] private int _version;
+    [RuntimeState] private ViewCache? _view;
+    [RuntimeState] private (string, float, float, float, ITextMeasurer?) _placeholderKey;
+    [RuntimeState] private TextLayout.Result _placeholderFit;
 
     public InputField() => RaycastTarget = false;
 
@@ -48,6 +56,8 @@ public class InputField : Graphic, ITapTarget
         {
             _text = value ?? "";
             _caret = _anchor = _text.Length;
+            _version++;
+            _lines?.Reset(_text);
         }
     }
 
@@ -86,6 +96,15 @@ public class InputField : Graphic, ITapTarget
 
     // ---- editing ----
 
+    /// <summary>The one way the text changes while editing, so the layout can keep what the change leaves alone.</summary>
+    private void Replace(int start, int length, string insert)
+    {
+        var text = string.Concat(_text.AsSpan(0, start), insert, _text.AsSpan(start + length));
+        _text = text;
+        _version++;
+        _lines?.Edit(start, length, insert.Length, text);
+    }
+
     internal void TypeText(string s)
     {
         foreach (var ch in s)
@@ -93,15 +112,15 @@ public class InputField : Graphic, ITapTarget
         var clean = new string(s.Where(c => c == '\n' || !char.IsControl(c)).ToArray());
         if (clean.Length == 0) return;
         var (start, len) = Selection;
-        var rest = _text.Remove(start, len);
         if (CharacterLimit > 0)
         {
+            var rest = _text.Remove(start, len);
             var room = CharacterLimit - new StringInfo(rest).LengthInTextElements;
             if (room <= 0) return;
             var si = new StringInfo(clean);
             if (si.LengthInTextElements > room) clean = si.SubstringByTextElements(0, room);
         }
-        _text = rest.Insert(start, clean);
+        Replace(start, len, clean);
         _caret = _anchor = start + clean.Length;
         _blinkStart = Scene.Time;
     }
@@ -116,8 +135,8 @@ public class InputField : Graphic, ITapTarget
                 if (len > 0) DeleteSelection();
                 else if (_caret > 0)
                 {
-                    var p = PrevIndex(_caret);
-                    _text = _text.Remove(p, _caret - p);
+                    var p = TextBreaks.Previous(_text, _caret);
+                    Replace(p, _caret - p, "");
                     _caret = _anchor = p;
                 }
                 break;
@@ -125,21 +144,21 @@ public class InputField : Graphic, ITapTarget
                 if (len > 0) DeleteSelection();
                 else if (_caret < _text.Length)
                 {
-                    var n = NextIndex(_caret);
-                    _text = _text.Remove(_caret, n - _caret);
+                    var n = TextBreaks.Next(_text, _caret);
+                    Replace(_caret, n - _caret, "");
                 }
                 break;
             case Key.Left:
-                Move(len > 0 && !k.Shift ? start : PrevIndex(_caret), k.Shift);
+                Move(len > 0 && !k.Shift ? start : TextBreaks.Previous(_text, _caret), k.Shift);
                 break;
             case Key.Right:
-                Move(len > 0 && !k.Shift ? start + len : NextIndex(_caret), k.Shift);
+                Move(len > 0 && !k.Shift ? start + len : TextBreaks.Next(_text, _caret), k.Shift);
                 break;
             case Key.Home:
-                Move(Multiline && !k.Ctrl ? LineStart(_caret) : 0, k.Shift);
+                Move(Multiline && !k.Ctrl ? Lines().LineStartOf(_caret) : 0, k.Shift);
                 break;
             case Key.End:
-                Move(Multiline && !k.Ctrl ? LineEnd(_caret) : _text.Length, k.Shift);
+                Move(Multiline && !k.Ctrl ? LineEndOf(_caret) : _text.Length, k.Shift);
                 break;
             case Key.Up:
                 if (Multiline) Move(VerticalMove(-1), k.Shift);
@@ -173,7 +192,7 @@ public class InputField : Graphic, ITapTarget
     private void DeleteSelection()
     {
         var (start, len) = Selection;
-        _text = _text.Remove(start, len);
+        Replace(start, len, "");
         _caret = _anchor = start;
     }
 
@@ -183,66 +202,50 @@ public class InputField : Graphic, ITapTarget
         if (!extend) _anchor = _caret;
     }
 
-    private int PrevIndex(int i)
+    // ---- layout ----
+
+    private RectF Inner()
     {
-        if (i <= 0) return 0;
-        var idx = StringInfo.ParseCombiningCharacters(_text);
-        var prev = 0;
-        foreach (var s in idx) { if (s >= i) break; prev = s; }
-        return prev;
+        var r = Object.Rect.LocalRect;
+        return new RectF(r.X + Padding, r.Y + Padding * 0.5f, Math.Max(1, r.Width - 2 * Padding), Math.Max(1, r.Height - Padding));
     }
 
-    private int NextIndex(int i)
+    private float LineHeight => FontSize * TextLayout.LineHeightFactor;
+
+    /// <summary>Lines shown whole in the field.</summary>
+    private int ViewRows => Math.Max(1, (int)Math.Floor((Inner().Height + 0.01f) / LineHeight));
+
+    private FieldLines Lines()
     {
-        if (i >= _text.Length) return _text.Length;
-        foreach (var s in StringInfo.ParseCombiningCharacters(_text))
-            if (s > i) return s;
-        return _text.Length;
+        _lines ??= NewLines();
+        _lines.Configure(FontSize, Inner().Width, Scene.Ui.Measurer);
+        return _lines;
     }
 
-    private int LineStart(int i)
+    private FieldLines NewLines()
     {
-        foreach (var (s, _) in Enumerable.Reverse(Lines())) if (i >= s) return s;
-        return 0;
+        var l = new FieldLines();
+        l.Reset(_text);
+        return l;
     }
 
-    private int LineEnd(int i)
+    /// <summary>End of the shown line that holds a position; on a wrapped line, before its last character, so the caret stays on it.</summary>
+    private int LineEndOf(int offset)
     {
-        foreach (var (s, l) in Lines())
-            if (i >= s && i <= s + l) return s + l;
-        return _text.Length;
+        var lines = Lines();
+        var line = lines.LineStartOf(offset);
+        var end = lines.LineEnd(line);
+        return lines.Wraps(line) ? Math.Max(line, TextBreaks.Previous(_text, end)) : end;
     }
 
     private int VerticalMove(int dir)
     {
         var lines = Lines();
-        var row = LineOf(lines, _caret);
-        var target = row + dir;
-        if (target < 0) return 0;
-        if (target >= lines.Count) return _text.Length;
-        var m = Scene.Ui.Measurer;
-        var x = m.Measure(_text.AsSpan(lines[row].Start, _caret - lines[row].Start), FontSize);
-        return NearestInLine(lines[target], x, m);
-    }
-
-    private static int LineOf(List<(int Start, int Length)> lines, int i)
-    {
-        for (var r = lines.Count - 1; r >= 0; r--) if (i >= lines[r].Start) return r;
-        return 0;
-    }
-
-    private int NearestInLine((int Start, int Length) line, float x, ITextMeasurer m)
-    {
-        var best = line.Start;
-        var bestD = float.MaxValue;
-        var stops = StringInfo.ParseCombiningCharacters(_text).Where(s => s >= line.Start && s <= line.Start + line.Length).Append(line.Start + line.Length);
-        foreach (var s in stops)
-        {
-            var w = m.Measure(_text.AsSpan(line.Start, s - line.Start), FontSize);
-            var d = Math.Abs(w - x);
-            if (d < bestD) { bestD = d; best = s; }
-        }
-        return best;
+        var row = lines.LineStartOf(_caret);
+        var target = dir < 0 ? lines.PreviousLine(row) : lines.NextLine(row);
+        if (target < 0) return dir < 0 ? 0 : _text.Length;
+        var x = lines.Measure(row, _caret);
+        return lines.NearestIn(target, lines.LineEnd(target), x, !lines.Wraps(target));
     }
 
     private int IndexAt(Vector2 canvasPoint)
@@ -251,137 +254,192 @@ public class InputField : Graphic, ITapTarget
         var p = Vector2.Transform(canvasPoint, inv);
         var inner = Inner();
         var lines = Lines();
-        var lh = FontSize * TextLayout.LineHeightFactor;
-        var row = Multiline ? (int)Math.Floor((p.Y - inner.Y + _scrollY) / lh) : 0;
-        row = Math.Clamp(row, 0, lines.Count - 1);
-        var m = Scene.Ui.Measurer;
-        var x = p.X - LineX(lines[row], inner, m) + (Multiline ? 0 : _scrollX);
-        return NearestInLine(lines[row], x, m);
-    }
-
-    private RectF Inner()
-    {
-        var r = Object.Rect.LocalRect;
-        return new RectF(r.X + Padding, r.Y + Padding * 0.5f, Math.Max(1, r.Width - 2 * Padding), Math.Max(1, r.Height - Padding));
-    }
-
-    /// <summary>Lines as ranges of the text; multi-line fields wrap at blanks, else between letters.</summary>
-    internal List<(int Start, int Length)> Lines()
-    {
-        var list = new List<(int, int)>();
-        if (!Multiline) { list.Add((0, _text.Length)); return list; }
-        var m = Scene.Ui.Measurer;
-        var width = Inner().Width;
-        var start = 0;
-        while (start <= _text.Length)
+        if (!Multiline)
+            return lines.NearestTo(p.X - SingleLineX(lines, inner) + _scrollX);
+        var row = Math.Max(0, (int)Math.Floor((p.Y - inner.Y) / LineHeight));
+        var line = lines.LineStartOf(_viewTop);
+        for (var i = 0; i < row; i++)
         {
-            var nl = _text.IndexOf('\n', start);
-            var end = nl < 0 ? _text.Length : nl;
-            // wrap [start, end)
-            var lineStart = start;
-            while (m.Measure(_text.AsSpan(lineStart, end - lineStart), FontSize) > width)
-            {
-                var cut = lineStart + 1;
-                while (cut < end && m.Measure(_text.AsSpan(lineStart, cut + 1 - lineStart), FontSize) <= width) cut++;
-                var space = _text.LastIndexOf(' ', cut - 1, cut - lineStart);
-                if (space > lineStart) cut = space + 1;
-                if (cut < end && char.IsLowSurrogate(_text[cut])) cut++;
-                list.Add((lineStart, cut - lineStart));
-                lineStart = cut;
-            }
-            list.Add((lineStart, end - lineStart));
-            if (nl < 0) break;
-            start = nl + 1;
+            var next = lines.NextLine(line);
+            if (next < 0) break;
+            line = next;
         }
-        return list;
+        var end = lines.LineEnd(line);
+        return lines.NearestIn(line, end, p.X - MultiLineX(lines.Measure(line, end), inner), !lines.Wraps(line));
     }
 
-    private float LineX((int Start, int Length) line, RectF inner, ITextMeasurer m)
+    private float SingleLineX(FieldLines lines, RectF inner)
     {
-        var w = m.Measure(_text.AsSpan(line.Start, line.Length), FontSize);
-        return HAlign switch
-        {
-            HAlign.Center when Multiline || w <= inner.Width => inner.X + (inner.Width - w) / 2,
-            HAlign.Right when Multiline || w <= inner.Width => inner.Right - w,
-            _ => inner.X,
-        };
+        var w = lines.LineWidth;
+        return w > inner.Width ? inner.X : AlignedX(w, inner);
     }
 
+    private float MultiLineX(float width, RectF inner) => AlignedX(width, inner);
+
+    private float AlignedX(float w, RectF inner) => HAlign switch
+    {
+        HAlign.Center => inner.X + (inner.Width - w) / 2,
+        HAlign.Right => inner.Right - w,
+        _ => inner.X,
+    };
+
+    /// <summary>What the drawing needs, worked out once per change of text, caret, selection, focus or box.</summary>
+    private sealed class ViewCache
+    {
+        public (int Version, int Caret, int Anchor, bool Focused, bool Multiline, RectF Inner, float Size, HAlign Align, ITextMeasurer? M) Key;
+        public readonly List<(string Text, float X, float Y)> Runs = new();
+        public readonly List<RectF> Selection = new();
+        public Vector2? Caret;
+    }
+
+    private ViewCache View()
+    {
+        var inner = Inner();
+        var m = Scene.Ui.Measurer;
+        var key = (_version, _caret, _anchor, IsFocused, Multiline, inner, FontSize, HAlign, (ITextMeasurer?)m);
+        if (_view != null && _view.Key.Equals(key)) return _view;
+        _view ??= new ViewCache();
+        _view.Key = key;
+        _view.Runs.Clear();
+        _view.Selection.Clear();
+        _view.Caret = null;
+        if (Multiline) LayOutLines(_view, inner);
+        else LayOutLine(_view, inner);
+        return _view;
+    }
+
+    private void LayOutLine(ViewCache view, RectF inner)
+    {
+        var lines = Lines();
+        var lh = LineHeight;
+        var full = lines.LineWidth;
+        var cx = lines.XOf(_caret);
+        // A field not being edited shows the start of its text.
+        if (full <= inner.Width || !IsFocused) _scrollX = 0;
+        else
+        {
+            if (cx - _scrollX > inner.Width) _scrollX = cx - inner.Width;
+            if (cx - _scrollX < 0) _scrollX = cx;
+            _scrollX = Math.Clamp(_scrollX, 0, full - inner.Width);
+        }
+        var x0 = SingleLineX(lines, inner) - _scrollX;
+        var y = inner.Y + (inner.Height - lh) / 2;
+        // Only the characters wholly inside the field are drawn.
+        var from = lines.OffsetAtOrAfter(_scrollX);
+        var to = lines.OffsetAtOrBefore(_scrollX + inner.Width + 0.5f);
+        if (to > from) view.Runs.Add((_text.Substring(from, to - from), x0 + lines.XOf(from), y + (lh - FontSize) / 2));
+        var (selStart, selLen) = Selection;
+        if (IsFocused && selLen > 0)
+        {
+            var a = Math.Max(selStart, from);
+            var b = Math.Min(selStart + selLen, to);
+            if (b > a)
+            {
+                var xa = x0 + lines.XOf(a);
+                view.Selection.Add(new RectF(xa, y, x0 + lines.XOf(b) - xa, lh));
+            }
+        }
+        if (IsFocused) view.Caret = new Vector2(x0 + cx, y);
+    }
+
+    private void LayOutLines(ViewCache view, RectF inner)
+    {
+        var lines = Lines();
+        var lh = LineHeight;
+        var rows = ViewRows;
+        KeepCaretInView(lines, rows);
+        var (selStart, selLen) = Selection;
+        var selEnd = selStart + selLen;
+        var caretLine = lines.LineStartOf(_caret);
+        var line = _viewTop;
+        for (var row = 0; row < rows && line >= 0; row++)
+        {
+            var end = lines.LineEnd(line);
+            var y = inner.Y + row * lh;
+            var x0 = MultiLineX(lines.Measure(line, end), inner);
+            if (end > line) view.Runs.Add((_text.Substring(line, end - line), x0, y + (lh - FontSize) / 2));
+            if (IsFocused && selLen > 0 && selStart <= end && selEnd >= line)
+            {
+                var a = Math.Max(selStart, line);
+                var b = Math.Min(selEnd, end);
+                if (b > a)
+                {
+                    var xa = x0 + lines.Measure(line, a);
+                    view.Selection.Add(new RectF(xa, y, x0 + lines.Measure(line, b) - xa, lh));
+                }
+            }
+            if (IsFocused && line == caretLine) view.Caret = new Vector2(x0 + lines.Measure(line, _caret), y);
+            line = lines.NextLine(line);
+        }
+    }
+
+    /// <summary>Moves the view as little as it takes to show the caret's line; a field not being edited shows its top.</summary>
+    private void KeepCaretInView(FieldLines lines, int rows)
+    {
+        if (!IsFocused)
+        {
+            _viewTop = 0;
+            return;
+        }
+        // An edit may have moved where the top line starts.
+        _viewTop = lines.LineStartOf(Math.Min(_viewTop, _text.Length));
+        var caretLine = lines.LineStartOf(_caret);
+        if (caretLine <= _viewTop)
+        {
+            _viewTop = caretLine;
+            return;
+        }
+        var l = _viewTop;
+        for (var i = 1; i < rows; i++)
+        {
+            l = lines.NextLine(l);
+            if (l < 0) break;
+            if (l == caretLine) return;
+        }
+        var top = caretLine;
+        for (var i = 1; i < rows; i++)
+        {
+            var p = lines.PreviousLine(top);
+            if (p < 0) break;
+            top = p;
+        }
+        _viewTop = top;
+    }
+
+    /// <summary>Draws the field's text; only whole characters and lines inside the field are laid out, so it needs no clip.</summary>
     public override void Draw(IRenderContext ctx)
     {
         var m = Object.Rect.WorldMatrix;
         var inner = Inner();
-        var meas = ctx.Measurer;
-        var lh = FontSize * TextLayout.LineHeightFactor;
-        ctx.PushClip(Object.Rect.WorldBounds);
-        try
+        var lh = LineHeight;
+        if (_text.Length == 0)
         {
-            if (_text.Length == 0)
+            if (!IsFocused && Placeholder.Length > 0)
+                Label.DrawLines(ctx, m, inner, PlaceholderFit(inner, ctx.Measurer), HAlign, Multiline ? VAlign.Top : VAlign.Middle, PlaceholderColor * StateTint);
+            if (IsFocused)
             {
-                if (!IsFocused && Placeholder.Length > 0)
-                {
-                    var fit = TextLayout.Fit(Placeholder, FontSize, FontSize * 0.6f, inner.Width, inner.Height, Multiline, meas);
-                    Label.DrawLines(ctx, m, inner, fit, HAlign, Multiline ? VAlign.Top : VAlign.Middle, PlaceholderColor * StateTint);
-                }
-                if (IsFocused) DrawCaret(ctx, m, new Vector2(LineX((0, 0), inner, meas), TopY(inner, 1, lh)), lh);
-                return;
+                var y = Multiline ? inner.Y : inner.Y + (inner.Height - lh) / 2;
+                DrawCaret(ctx, m, new Vector2(AlignedX(0, inner), y), lh);
             }
-            var lines = Lines();
-            var caretRow = LineOf(lines, _caret);
-            // Keep the caret in view.
-            if (Multiline && !IsFocused) _scrollY = 0;
-            else if (Multiline)
-            {
-                var caretTop = caretRow * lh;
-                if (caretTop - _scrollY < 0) _scrollY = caretTop;
-                if (caretTop + lh - _scrollY > inner.Height) _scrollY = caretTop + lh - inner.Height;
-                _scrollY = Math.Max(0, _scrollY);
-            }
-            else
-            {
-                var cx = meas.Measure(_text.AsSpan(0, _caret), FontSize);
-                var full = meas.Measure(_text, FontSize);
-                // A field not being edited shows the start of its text.
-                if (full <= inner.Width || !IsFocused) _scrollX = 0;
-                else
-                {
-                    if (cx - _scrollX > inner.Width) _scrollX = cx - inner.Width;
-                    if (cx - _scrollX < 0) _scrollX = cx;
-                    _scrollX = Math.Clamp(_scrollX, 0, full - inner.Width);
-                }
-            }
-            var top = Multiline ? inner.Y - _scrollY : TopY(inner, 1, lh);
-            var (selStart, selLen) = Selection;
-            for (var row = 0; row < lines.Count; row++)
-            {
-                var (s, l) = lines[row];
-                var y = top + row * lh;
-                if (y + lh < inner.Y - lh || y > inner.Bottom + lh) continue;
-                var x0 = LineX(lines[row], inner, meas) - (Multiline ? 0 : _scrollX);
-                if (IsFocused && selLen > 0)
-                {
-                    var a = Math.Clamp(selStart, s, s + l);
-                    var b = Math.Clamp(selStart + selLen, s, s + l);
-                    if (b > a)
-                    {
-                        var xa = x0 + meas.Measure(_text.AsSpan(s, a - s), FontSize);
-                        var xb = x0 + meas.Measure(_text.AsSpan(s, b - s), FontSize);
-                        ctx.FillRect(m, new RectF(xa, y, xb - xa, lh), SelectionColor);
-                    }
-                }
-                var lineText = _text.Substring(s, l).TrimEnd('\n');
-                ctx.DrawTextLine(m, new Vector2(x0, y + (lh - FontSize) / 2), lineText, FontSize, TextColor * StateTint);
-                if (IsFocused && row == caretRow)
-                    DrawCaret(ctx, m, new Vector2(x0 + meas.Measure(_text.AsSpan(s, _caret - s), FontSize), y), lh);
-            }
+            return;
         }
-        finally
-        {
-            ctx.PopClip();
-        }
+        var view = View();
+        foreach (var r in view.Selection) ctx.FillRect(m, r, SelectionColor);
+        var colour = TextColor * StateTint;
+        foreach (var (text, x, y) in view.Runs) ctx.DrawTextLine(m, new Vector2(x, y), text, FontSize, colour);
+        if (view.Caret is { } c) DrawCaret(ctx, m, c, lh);
     }
 
-    private float TopY(RectF inner, int lineCount, float lh) => Multiline ? inner.Y : inner.Y + (inner.Height - lh * lineCount) / 2;
+    private TextLayout.Result PlaceholderFit(RectF inner, ITextMeasurer measurer)
+    {
+        var key = (Placeholder, FontSize, inner.Width, inner.Height, (ITextMeasurer?)measurer);
+        if (_placeholderFit.Lines == null || !key.Equals(_placeholderKey))
+        {
+            _placeholderFit = TextLayout.Fit(Placeholder, FontSize, FontSize * 0.6f, inner.Width, inner.Height, Multiline, measurer);
+            _placeholderKey = key;
+        }
+        return _placeholderFit;
+    }
 
     private void DrawCaret(IRenderContext ctx, Matrix3x2 m, Vector2 at, float lh)
     {

@@ -47,7 +47,7 @@ public sealed class Picture : IDisposable
     }
 
     /// <summary>Takes ownership of a raylib image.</summary>
-    public static Picture FromImage(RlImage image, string name = "")
+    internal static Picture FromImage(RlImage image, string name = "")
     {
         Interlocked.Increment(ref _live);
         return new Picture(image, name);

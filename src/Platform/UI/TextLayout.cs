@@ -1,185 +1,226 @@
-using System.Globalization;
-
 namespace Platform;
 
-/// <summary>Fits a text into a box: wraps it, shrinks the font down to a floor, and cuts what still does not fit with an ellipsis.</summary>
+/// <summary>
+/// Fits a text into a box: wraps it, shrinks the font down to a floor, and cuts what still does not fit with
+/// an ellipsis. Only the part of the text that can show is measured, so the cost follows the box, not the text.
+/// </summary>
 public static class TextLayout
 {
     public const float LineHeightFactor = 1.2f;
-    private const string Ellipsis = "…";
+    public const string Ellipsis = "…";
 
-    public readonly record struct Result(float FontSize, IReadOnlyList<string> Lines);
+    /// <summary>The fitted lines with their widths at the chosen font size.</summary>
+    public readonly record struct Result(float FontSize, IReadOnlyList<string> Lines, IReadOnlyList<float> Widths);
 
-    public static Result Fit(string text, float fontSize, float minFontSize, float width, float height, bool wrap, ITextMeasurer m)
+    private readonly record struct Line(int Start, int End, float Width);
+
+    /// <param name="keepEnd">Characters at the end of the text that a cut keeps: the ellipsis goes before them.</param>
+    public static Result Fit(string text, float fontSize, float minFontSize, float width, float height, bool wrap, ITextMeasurer m, int keepEnd = 0)
     {
+        text ??= "";
         minFontSize = Math.Min(minFontSize, fontSize);
         var size = fontSize;
+        var lines = new List<Line>();
         while (true)
         {
-            var lines = wrap ? Wrap(text, size, width, m) : text.Split('\n').ToList();
             var maxLines = Math.Max(1, (int)Math.Floor((height + 0.01f) / (size * LineHeightFactor)));
-            var fits = lines.Count <= maxLines && lines.TrueForAll(l => m.Measure(l, size) <= width + 0.5f);
-            if (fits) return new Result(size, lines);
-            if (size <= minFontSize)
-            {
-                if (lines.Count > maxLines)
-                {
-                    lines = lines.Take(maxLines).ToList();
-                    lines[^1] = Cut(lines[^1] + Ellipsis, size, width, m, force: true);
-                }
-                for (var i = 0; i < lines.Count; i++)
-                    if (m.Measure(lines[i], size) > width + 0.5f) lines[i] = Cut(lines[i], size, width, m, force: false);
-                return new Result(size, lines);
-            }
+            var complete = Break(text, size, width, wrap, m, maxLines + 1, lines);
+            var fits = complete && lines.Count <= maxLines && lines.TrueForAll(l => l.Width <= width + 0.5f);
+            if (fits) return Make(text, size, lines);
+            if (size <= minFontSize) return Cut(text, size, width, maxLines, lines, m, keepEnd);
             size = Math.Max(minFontSize, size - Math.Max(1f, size * 0.08f));
         }
     }
 
-    /// <summary>Shortens a line to the width, ending it with an ellipsis.</summary>
-    private static string Cut(string line, float size, float width, ITextMeasurer m, bool force)
+    /// <summary>Lays out lines until <paramref name="limit"/> of them; true when that took the whole text.</summary>
+    private static bool Break(string text, float size, float width, bool wrap, ITextMeasurer m, int limit, List<Line> lines)
     {
-        if (!force && m.Measure(line, size) <= width) return line;
-        var body = line.EndsWith(Ellipsis, StringComparison.Ordinal) ? line[..^Ellipsis.Length] : line;
-        var elements = TextElements(body);
-        var count = elements.Count;
-        while (count > 0)
+        lines.Clear();
+        var paraStart = 0;
+        while (true)
         {
-            var candidate = string.Concat(elements.Take(count)).TrimEnd() + Ellipsis;
-            if (m.Measure(candidate, size) <= width) return candidate;
-            count--;
+            var nl = text.IndexOf('\n', paraStart);
+            var paraEnd = nl < 0 ? text.Length : nl;
+            if (wrap)
+            {
+                var start = paraStart;
+                while (true)
+                {
+                    var fill = LineFill.Fill(text, start, paraEnd, size, width, m);
+                    // Measured again in one piece, as the renderer measures it, so sums of parts never tip a decision or a pixel.
+                    lines.Add(new Line(start, fill.ContentEnd, m.Measure(text.AsSpan(start, fill.ContentEnd - start), size)));
+                    if (fill.Next >= paraEnd) break;
+                    if (lines.Count >= limit) return false;
+                    start = fill.Next;
+                }
+            }
+            else
+            {
+                // Past the box's width the rest of a line does not matter: it is cut anyway. A line measured
+                // whole is measured again in one piece, as above.
+                var (w, whole) = LineFill.MeasureUpTo(text, paraStart, paraEnd, size, width + 0.5f, m);
+                lines.Add(new Line(paraStart, paraEnd, whole ? m.Measure(text.AsSpan(paraStart, paraEnd - paraStart), size) : w));
+            }
+            if (nl < 0) return true;
+            if (lines.Count >= limit) return false;
+            paraStart = nl + 1;
         }
-        return Ellipsis;
     }
 
-    private static List<string> TextElements(string s)
+    private static Result Make(string text, float size, List<Line> lines)
     {
-        var list = new List<string>();
-        var e = StringInfo.GetTextElementEnumerator(s);
-        while (e.MoveNext()) list.Add((string)e.Current);
-        return list;
+        var strings = new string[lines.Count];
+        var widths = new float[lines.Count];
+        for (var i = 0; i < lines.Count; i++)
+        {
+            strings[i] = text.Substring(lines[i].Start, lines[i].End - lines[i].Start);
+            widths[i] = lines[i].Width;
+        }
+        return new Result(size, strings, widths);
     }
 
-    private static bool BreaksAnywhere(string element) =>
-        element.Length > 0 && char.ConvertToUtf32(element, 0) is var cp && cp >= 0x2E80 && cp <= 0xFFEF;
+    private static Result Cut(string text, float size, float width, int maxLines, List<Line> lines, ITextMeasurer m, int keepEnd)
+    {
+        var ellipsis = m.Measure(Ellipsis, size);
+        // The kept end stays on the text's last line, and only where it leaves room for something of the rest.
+        var tailStart = text.Length;
+        float tailWidth = 0;
+        if (keepEnd > 0)
+        {
+            var from = TextBreaks.Snap(text, Math.Max(0, text.Length - keepEnd));
+            if (text.IndexOf('\n', from) < 0)
+            {
+                tailWidth = m.Measure(text.AsSpan(from), size);
+                if (tailWidth + ellipsis < width) tailStart = from;
+                else tailWidth = 0;
+            }
+        }
+        var tail = text[tailStart..];
 
+        var strings = new List<string>();
+        var overflow = lines.Count > maxLines;
+        var shown = Math.Min(lines.Count, maxLines);
+        for (var i = 0; i < shown; i++)
+        {
+            var l = lines[i];
+            var last = i == shown - 1;
+            if (last && overflow)
+            {
+                // More text follows: the last line shown ends with the ellipsis and the kept end.
+                var body = CutBody(text, l.Start, l.End, size, width - ellipsis - tailWidth, m);
+                strings.Add(body + Ellipsis + tail);
+            }
+            else if (l.Width > width + 0.5f)
+            {
+                var withTail = tail.Length > 0 && l.Start <= tailStart && tailStart <= l.End;
+                var body = CutBody(text, l.Start, withTail ? tailStart : l.End, size, width - ellipsis - (withTail ? tailWidth : 0), m);
+                strings.Add(body + Ellipsis + (withTail ? tail : ""));
+            }
+            else strings.Add(text.Substring(l.Start, l.End - l.Start));
+        }
+        // A cut line is short, so it is measured whole, as drawn.
+        return new Result(size, strings, strings.Select(l => m.Measure(l, size)).ToArray());
+    }
+
+    /// <summary>The longest start of a range, trailing blanks dropped, that is no wider than <paramref name="room"/>.</summary>
+    private static string CutBody(string text, int start, int end, float size, float room, ITextMeasurer m)
+    {
+        var pos = start;
+        float w = 0;
+        var bestEnd = start;
+        while (pos < end)
+        {
+            var next = Math.Min(TextBreaks.Next(text, pos), end);
+            w += m.Measure(text.AsSpan(pos, next - pos), size);
+            if (!TextBreaks.IsBlank(text[pos]))
+            {
+                if (w > room) break;
+                bestEnd = next;
+            }
+            pos = next;
+        }
+        return text.Substring(start, bestEnd - start);
+    }
+
+    /// <summary>Wraps a whole text into lines of a width (every line, however many).</summary>
     public static List<string> Wrap(string text, float size, float width, ITextMeasurer m)
     {
-        var result = new List<string>();
-        foreach (var para in text.Split('\n'))
-        {
-            if (para.Length == 0) { result.Add(""); continue; }
-            // Tokens: runs of non-blank letters, single blanks, and single East Asian characters.
-            var tokens = new List<string>();
-            var cur = "";
-            foreach (var el in TextElements(para))
-            {
-                if (el == " " || BreaksAnywhere(el))
-                {
-                    if (cur.Length > 0) { tokens.Add(cur); cur = ""; }
-                    tokens.Add(el);
-                }
-                else cur += el;
-            }
-            if (cur.Length > 0) tokens.Add(cur);
-
-            var line = "";
-            foreach (var tok in tokens)
-            {
-                var candidate = line + tok;
-                if (m.Measure(candidate.TrimEnd(), size) <= width || line.Length == 0)
-                {
-                    if (line.Length == 0 && m.Measure(tok, size) > width && tok.Length > 1)
-                    {
-                        // A word longer than the line is broken between its letters.
-                        foreach (var el in TextElements(tok))
-                        {
-                            if (line.Length > 0 && m.Measure(line + el, size) > width) { result.Add(line); line = ""; }
-                            line += el;
-                        }
-                        continue;
-                    }
-                    line = candidate;
-                }
-                else
-                {
-                    result.Add(line.TrimEnd());
-                    line = tok == " " ? "" : tok;
-                    if (m.Measure(line, size) > width && line.Length > 1)
-                    {
-                        var pending = line; line = "";
-                        foreach (var el in TextElements(pending))
-                        {
-                            if (line.Length > 0 && m.Measure(line + el, size) > width) { result.Add(line); line = ""; }
-                            line += el;
-                        }
-                    }
-                }
-            }
-            result.Add(line.TrimEnd());
-        }
-        return result;
+        var lines = new List<Line>();
+        Break(text ?? "", size, width, true, m, int.MaxValue, lines);
+        return lines.Select(l => text!.Substring(l.Start, l.End - l.Start)).ToList();
     }
 }
 
-/// <summary>A text element: shows a text in its rectangle, fitted so it never spills out.</summary>
-public class Label : Graphic
+/// <summary>Greedy line filling: breaks after blanks and around East Asian characters, else between letters.</summary>
+internal static class LineFill
 {
-    public string Text = "";
-    public float FontSize = 40;
-
-    /// <summary>The font may shrink down to this size before the text is cut with an ellipsis.</summary>
-    public float MinFontSize = 24;
-
-    public HAlign HAlign = HAlign.Left;
-    public VAlign VAlign = VAlign.Middle;
-    public bool Wrap = true;
-
-    [RuntimeState] private (string, float, float, float, float, bool, ITextMeasurer?) _cacheKey;
-    [RuntimeState] private TextLayout.Result _cache;
-
-    public Label() => RaycastTarget = false;
-
-    public TextLayout.Result LayoutWith(ITextMeasurer m)
+    /// <summary>
+    /// One line from <paramref name="start"/> within a paragraph ending at <paramref name="paraEnd"/>: where its
+    /// visible content ends (trailing blanks dropped), how wide that is, and where the next line starts
+    /// (<paramref name="paraEnd"/> when the paragraph ends on this line).
+    /// </summary>
+    public static (int ContentEnd, float Width, int Next) Fill(string s, int start, int paraEnd, float size, float maxWidth, ITextMeasurer m)
     {
-        var r = Object.Rect.LocalRect;
-        var key = (Text, FontSize, MinFontSize, r.Width, r.Height, Wrap, m);
-        if (key != _cacheKey || _cache.Lines == null)
+        var pos = start;
+        float width = 0;
+        var contentEnd = start;
+        float contentWidth = 0;
+        var breakAt = -1;
+        var breakContentEnd = start;
+        float breakContentWidth = 0;
+        while (pos < paraEnd)
         {
-            _cache = TextLayout.Fit(Text ?? "", FontSize, MinFontSize, Math.Max(1, r.Width), Math.Max(1, r.Height), Wrap, m);
-            _cacheKey = key;
-        }
-        return _cache;
-    }
-
-    public override void Draw(IRenderContext ctx)
-    {
-        if (string.IsNullOrEmpty(Text) || Color.A <= 0) return;
-        var r = Object.Rect.LocalRect;
-        var layout = LayoutWith(ctx.Measurer);
-        DrawLines(ctx, Object.Rect.WorldMatrix, r, layout, HAlign, VAlign, DrawColor);
-    }
-
-    internal static void DrawLines(IRenderContext ctx, System.Numerics.Matrix3x2 m, RectF r, TextLayout.Result layout, HAlign h, VAlign v, Color color)
-    {
-        var lh = layout.FontSize * TextLayout.LineHeightFactor;
-        var total = lh * layout.Lines.Count;
-        var y = v switch
-        {
-            VAlign.Top => r.Y,
-            VAlign.Bottom => r.Bottom - total,
-            _ => r.Y + (r.Height - total) / 2,
-        };
-        foreach (var line in layout.Lines)
-        {
-            var w = ctx.Measurer.Measure(line, layout.FontSize);
-            var x = h switch
+            var next = Math.Min(TextBreaks.Next(s, pos), paraEnd);
+            var w = m.Measure(s.AsSpan(pos, next - pos), size);
+            if (TextBreaks.IsBlank(s[pos]))
             {
-                HAlign.Left => r.X,
-                HAlign.Right => r.Right - w,
-                _ => r.X + (r.Width - w) / 2,
-            };
-            ctx.DrawTextLine(m, new System.Numerics.Vector2(x, y + (lh - layout.FontSize) / 2), line, layout.FontSize, color);
-            y += lh;
+                // Blanks never push a line over: a line may break after them, and its end drops them.
+                width += w;
+                pos = next;
+                breakAt = pos;
+                breakContentEnd = contentEnd;
+                breakContentWidth = contentWidth;
+                continue;
+            }
+            var around = TextBreaks.BreaksAround(s, pos);
+            if (around && pos > start)
+            {
+                breakAt = pos;
+                breakContentEnd = contentEnd;
+                breakContentWidth = contentWidth;
+            }
+            if (pos == start || width + w <= maxWidth)
+            {
+                width += w;
+                pos = next;
+                contentEnd = pos;
+                contentWidth = width;
+                if (around)
+                {
+                    breakAt = pos;
+                    breakContentEnd = pos;
+                    breakContentWidth = width;
+                }
+                continue;
+            }
+            if (breakAt > start) return (breakContentEnd, breakContentWidth, breakAt);
+            // A word longer than the line is broken between its letters.
+            return (contentEnd, contentWidth, pos);
         }
+        return (contentEnd, contentWidth, paraEnd);
+    }
+
+    /// <summary>Width of a range, measured only until it passes <paramref name="limit"/>; whether it took the whole range.</summary>
+    public static (float Width, bool Whole) MeasureUpTo(string s, int start, int end, float size, float limit, ITextMeasurer m)
+    {
+        var pos = start;
+        float w = 0;
+        while (pos < end && w <= limit)
+        {
+            var next = Math.Min(TextBreaks.Next(s, pos), end);
+            w += m.Measure(s.AsSpan(pos, next - pos), size);
+            pos = next;
+        }
+        return (w, pos >= end);
     }
 }

@@ -44,6 +44,34 @@ public class SavedGamesTests
         Assert.Equal((name2, detail2), (rows[2].text_name!.Text, rows[2].text_detail!.Text));
     }
 
+    [Theory]
+    [InlineData("北境远征的旅程", 10_000, 0, 0, " - Act I * Quest 1")]
+    [InlineData("The Long and Winding Campaign ", 10_000, 2, 5, " - Act III * Quest 6")]
+    [InlineData("Поход", 3, 1, 8, "")]
+    public void A_long_name_is_cut_in_its_row_and_the_act_and_quest_stay_in_view(string piece, int repeats, int act, int quest, string shownEnd)
+    {
+        using var f = new ScreenFixture();
+        var name = string.Concat(Enumerable.Repeat(piece, repeats));
+        f.AddStored(name, act: act, quest: quest);
+        f.Tap(f.Main.SavedGames);
+
+        var label = f.Row(0).text_name!;
+        var details = " - " + LocalizationUIBase.GetText("ACT", 0) + " " + new[] { "I", "II", "III" }[act] + " * " + LocalizationUIBase.GetText("QUEST", 0) + " " + (quest + 1);
+        Assert.Equal(name + details, label.Text);
+        var layout = label.LayoutWith(f.Scene.Ui.Measurer);
+        var line = Assert.Single(layout.Lines);
+        Assert.True(layout.Widths[0] <= label.Object.Rect.LocalRect.Width + 0.5f);
+        if (shownEnd.Length == 0)
+        {
+            // A name that fits is shown whole.
+            Assert.Equal(name + details, line);
+            return;
+        }
+        Assert.EndsWith("…" + shownEnd, line);
+        Assert.StartsWith(line[..^(shownEnd.Length + 1)].TrimEnd(), name);
+        Assert.True(line.Length > shownEnd.Length + 6, line);
+    }
+
     [Fact]
     public void A_row_opens_its_campaign_and_closes_the_list()
     {

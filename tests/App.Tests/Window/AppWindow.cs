@@ -42,7 +42,7 @@ internal class AppWindow : IDisposable
         Assert.Empty(Host.Font!.MissingGlyphs);
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Host.Dispose();
         State.Dispose();

@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Platform.Tests;
+
+/// <summary>Text layout of labels and fields: what is shown, and that long texts cost only what shows.</summary>
+public class TextTests
+{
+    /// <summary>Counts the characters measured; widths as the fixed-width measurer gives them.</summary>
+    private sealed class CountingMeasurer : ITextMeasurer
+    {
+        private readonly FixedWidthMeasurer _inner = new();
+        public long Characters;
+
+        public float Measure(ReadOnlySpan<char> text, float fontSize)
+        {
+            Characters += text.Length;
+            return _inner.Measure(text, fontSize);
+        }
+    }
+
+    /// <summary>Draws into nothing: runs each shown graphic's drawing code, as the window does.</summary>
+    private sealed class NullContext(ITextMeasurer m) : IRenderContext
+    {
+        public ITextMeasurer Measurer => m;
+        public float CanvasScale => 1;
+        public readonly List<string> Texts = new();
+        public void FillRect(in Matrix3x2 world, RectF local, Color color, float cornerRadius = 0) { }
+        public void StrokeRect(in Matrix3x2 world, RectF local, Color color, float thickness, float cornerRadius = 0) { }
+        public void DrawPicture(in Matrix3x2 world, RectF local, Picture picture, Color tint, RectF uv) { }
+        public void DrawTextLine(in Matrix3x2 world, Vector2 localPos, string text, float fontSize, Color color) => Texts.Add(text);
+        public void PushClip(RectF canvasRect) { }
+        public void PopClip() { }
+        public RectF ToScreen(RectF canvasRect) => canvasRect;
+
+        public void Draw(Scene scene)
+        {
+            Texts.Clear();
+            foreach (var g in scene.FindAll<Graphic>(includeHidden: false)) g.Draw(this);
+        }
+    }
+
+    private static SceneObject Box(Scene s, string name, float x, float y, float w, float h)
+    {
+        var o = s.CreateObject(name);
+        o.Rect.SetAnchors(0, 0, 0, 0);
+        o.Rect.Pivot = Vector2.Zero;
+        o.Rect.Position = new Vector2(x, y);
+        o.Rect.Size = new Vector2(w, h);
+        return o;
+    }
+
+    private static string Repeat(string piece, int length)
+    {
+        var sb = new StringBuilder(length + piece.Length);
+        while (sb.Length < length) sb.Append(piece);
+        return sb.ToString(0, length);
+    }
+
+    private static int[] Boundaries(string s)
+    {
+        var list = new List<int> { 0 };
+        for (var i = 0; i < s.Length;)
+        {
+            i += StringInfo.GetNextTextElementLength(s.AsSpan(i));
+            list.Add(i);
+        }
+        return list.ToArray();
+    }
+
+    [Fact]
+    public void Character_boundaries_found_from_any_position_match_the_standard_segmentation()
+    {
+        string[] pieces =
+        {
+            "a", "Z", " ", "\n", "\r\n", "\r", "é", "e\u0301", "北", "京", "Ж", "и\u0306", "\u0483", "👍", "👍🏽", "👨\u200D👩\u200D👧",
+            "🇩🇪", "❤\uFE0F", "각", "\u1100\u1161\u11A8", "क्षि", "ศ", "\u0E33", "ש", "ب", "\u0600\u0661", "…", "\t", "ｱ\uFF9E", "\u200D", "\u00AD",
+        };
+        var rnd = new Random(7);
+        for (var run = 0; run < 400; run++)
+        {
+            var s = string.Concat(Enumerable.Range(0, rnd.Next(1, 30)).Select(_ => pieces[rnd.Next(pieces.Length)]));
+            var b = Boundaries(s);
+            for (var k = 0; k + 1 < b.Length; k++)
+            {
+                Assert.True(b[k + 1] == TextBreaks.Next(s, b[k]), $"next after {b[k]} in {Escape(s)}");
+                Assert.True(b[k] == TextBreaks.Previous(s, b[k + 1]), $"previous before {b[k + 1]} in {Escape(s)}");
+            }
+            for (var i = 0; i <= s.Length; i++)
+                Assert.True(b.Last(x => x <= i) == TextBreaks.Snap(s, i), $"snap {i} in {Escape(s)}");
+        }
+
+        static string Escape(string s) => string.Concat(s.Select(c => c < 0x80 && c >= ' ' ? c.ToString() : $"\\u{(int)c:X4}"));
+    }
+
+    public static TheoryData<string, string, bool, int> Cuts => new()
+    {
+        { "letters", Repeat("abcdefghij", 10_000), false, 0 },
+        { "Chinese", Repeat("北境远征的旅程", 10_000), false, 0 },
+        { "accents and emoji", Repeat("e\u0301👍🏽ñ ", 10_000), false, 0 },
+        { "a row's name and its act and quest", Repeat("北境 Campaign ", 10_000) + " - Act III * Quest 6", false, 20 },
+        { "words on three lines", Repeat("the long and winding campaign ", 10_000), true, 0 },
+        { "Chinese on three lines", Repeat("北境远征的旅程", 10_000), true, 0 },
+        { "words on three lines and a kept end", Repeat("the long and winding campaign ", 10_000) + " - Act I * Quest 1", true, 18 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cuts))]
+    public void A_text_too_long_for_its_box_shows_as_much_as_fits_then_the_ellipsis_and_the_kept_end(string what, string text, bool wrap, int keepEnd)
+    {
+        var m = new FixedWidthMeasurer();
+        var height = wrap ? 110 : 40f;
+        var fit = TextLayout.Fit(text, 32, 28, 400, height, wrap, m, keepEnd);
+        Assert.True(fit.FontSize == 28, what);
+        Assert.InRange(fit.Lines.Count, 1, (int)(height / (28 * TextLayout.LineHeightFactor)));
+        for (var i = 0; i < fit.Lines.Count; i++)
+        {
+            Assert.True(m.Measure(fit.Lines[i], 28) <= 400.5f, $"{what}: line {i} too wide");
+            Assert.Equal(m.Measure(fit.Lines[i], 28), fit.Widths[i], 3);
+        }
+        var tail = text[^keepEnd..];
+        var last = fit.Lines[^1];
+        Assert.EndsWith(TextLayout.Ellipsis + tail, last);
+
+        // What is shown is the text's start, cut only between characters.
+        var shown = string.Concat(fit.Lines.Take(fit.Lines.Count - 1)) + last[..^(TextLayout.Ellipsis.Length + tail.Length)];
+        Assert.StartsWith(shown.Replace(" ", ""), text.Replace(" ", ""));
+        if (wrap) return;
+        // On one line, one more character would not fit.
+        var b = Boundaries(text);
+        var bodyEnd = last.Length - TextLayout.Ellipsis.Length - tail.Length;
+        Assert.Contains(bodyEnd, b);
+        var p = bodyEnd;
+        while (TextBreaks.IsBlank(text[p])) p++;
+        var longer = text[..b.First(x => x > p)] + TextLayout.Ellipsis + tail;
+        Assert.True(m.Measure(longer, 28) > 400, $"{what}: '{longer}' would still fit");
+    }
+
+    [Fact]
+    public void Fitting_a_long_text_measures_what_the_box_shows_however_long_the_text()
+    {
+        long Measured(int length)
+        {
+            var m = new CountingMeasurer();
+            TextLayout.Fit(Repeat("北境远征 Campaign ", length) + " - Act I * Quest 1", 32, 28, 640, 40, false, m, keepEnd: 18);
+            TextLayout.Fit(Repeat("the long and winding campaign ", length), 40, 24, 400, 150, true, m);
+            TextLayout.Fit(Repeat("北境远征的旅程", length), 40, 24, 400, 150, true, m);
+            TextLayout.Fit(Repeat("Winding", length), 40, 24, 400, 150, true, m);
+            return m.Characters;
+        }
+
+        var measured = Measured(10_000);
+        Assert.InRange(measured, 1, 10_000);
+        Assert.Equal(measured, Measured(1_000_000));
+    }
+
+    [Fact]
+    public void Wrapped_lines_kept_across_edits_match_a_fresh_layout()
+    {
+        var m = new FixedWidthMeasurer();
+        string[] words = { "quest", "tavern", "a", "北境远征", "Вильгельмина", "extraordinarilylongwordthatbreaksbetweenletters", "  ", "\n", "\n\n", "e\u0301", "👍🏽" };
+        var rnd = new Random(11);
+        string Words(int n) => string.Join(" ", Enumerable.Range(0, n).Select(_ => words[rnd.Next(words.Length)]));
+        var text = Words(600);
+        var kept = new FieldLines();
+        kept.Configure(40, 300, m);
+        kept.Reset(text);
+        for (var step = 0; step < 300; step++)
+        {
+            // Ask about some places first, so the kept layout has lines to carry over the edit.
+            for (var k = 0; k < 3; k++) kept.LineStartOf(rnd.Next(text.Length + 1));
+            var start = TextBreaks.Snap(text, rnd.Next(text.Length + 1));
+            var end = TextBreaks.Snap(text, Math.Min(text.Length, start + rnd.Next(4) * rnd.Next(12)));
+            if (end < start) end = start;
+            var insert = rnd.Next(3) == 0 ? "" : Words(rnd.Next(1, 4));
+            text = text[..start] + insert + text[end..];
+            kept.Edit(start, end - start, insert.Length, text);
+
+            var fresh = new FieldLines();
+            fresh.Configure(40, 300, m);
+            fresh.Reset(text);
+            Assert.Equal(AllLines(fresh), AllLines(kept));
+        }
+
+        static List<(int, int)> AllLines(FieldLines f)
+        {
+            var list = new List<(int, int)>();
+            for (var l = 0; l >= 0; l = f.NextLine(l)) list.Add((l, f.LineEnd(l)));
+            return list;
+        }
+    }
+
+    /// <summary>A multi-line field 600 wide with 40-unit letters 20 wide: 28 letters to a line.</summary>
+    private static (HeadlessHost Host, InputField Field, SceneObject Obj) NoteField(string text)
+    {
+        var host = new HeadlessHost();
+        var obj = Box(host.Scene, "notes", 0, 0, 600, 400);
+        var field = obj.AddComponent<InputField>();
+        field.Multiline = true;
+        field.Text = text;
+        host.Step();
+        host.Tap(obj);
+        host.Press(Key.Home, ctrl: true);
+        return (host, field, obj);
+    }
+
+    [Fact]
+    public void The_caret_moves_by_shown_lines_in_a_wrapped_field()
+    {
+        // Lines: "The quick brown fox jumps " | "over the lazy dog and keeps " | "running far away" | "short" | "" | "last"
+        const string text = "The quick brown fox jumps over the lazy dog and keeps running far away\nshort\n\nlast";
+        var (host, field, _) = NoteField(text);
+        var steps = new (Key Key, bool Ctrl, int Caret)[]
+        {
+            (Key.Right, false, 1), (Key.Right, false, 2), (Key.Right, false, 3), (Key.Right, false, 4),
+            (Key.Down, false, 30), (Key.Down, false, 58), (Key.Down, false, 75), (Key.Down, false, 77), (Key.Down, false, 78),
+            (Key.Down, false, 82), (Key.Up, false, 77), (Key.Up, false, 71), (Key.Up, false, 54),
+            (Key.End, false, 70), (Key.Up, false, 42), (Key.Home, false, 26), (Key.End, false, 53), (Key.Up, false, 25),
+            (Key.Home, false, 0), (Key.Up, false, 0), (Key.End, true, 82), (Key.Home, true, 0),
+        };
+        foreach (var (key, ctrl, caret) in steps)
+        {
+            host.Press(key, ctrl: ctrl);
+            Assert.True(caret == field.CaretIndex, $"after {key}: caret {field.CaretIndex}, expected {caret}");
+        }
+
+        // A tap on the second line, five and a quarter letters in.
+        var lh = 40 * TextLayout.LineHeightFactor;
+        host.TapAt(new Vector2(16 + 20 * 5.25f, 8 + lh * 1.5f));
+        Assert.Equal(31, field.CaretIndex);
+        host.Press(Key.Right, shift: true);
+        host.Press(Key.Down, shift: true);
+        Assert.Equal((31, 29), field.Selection);
+        host.Type("X");
+        Assert.Equal(text[..31] + "X" + text[60..], field.Text);
+    }
+
+    public static TheoryData<string, Action<Label, InputField, InputField>> Changes => new()
+    {
+        { "label text", (l, _, _) => l.Text += "!" },
+        { "label box", (l, _, _) => l.Object.Rect.Size += new Vector2(-40, 0) },
+        { "label font size", (l, _, _) => l.FontSize -= 2 },
+        { "name typed into", (_, n, _) => n.Text += "x" },
+        { "name box", (_, n, _) => n.Object.Rect.Size += new Vector2(-40, 0) },
+        { "note font size", (_, _, note) => note.FontSize -= 2 },
+        { "note box", (_, _, note) => note.Object.Rect.Size += new Vector2(-40, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Labels_and_fields_lay_out_again_only_when_their_text_box_or_font_size_changes(string change, Action<Label, InputField, InputField> apply)
+    {
+        var host = new HeadlessHost();
+        var m = new CountingMeasurer();
+        host.Scene.Ui.Measurer = m;
+        var ctx = new NullContext(m);
+        var label = Box(host.Scene, "label", 0, 0, 600, 150).AddComponent<Label>();
+        label.Text = Repeat("the long and winding campaign ", 10_000);
+        var name = Box(host.Scene, "name", 0, 200, 600, 80).AddComponent<InputField>();
+        name.Text = Repeat("北境远征 Campaign ", 10_000);
+        var note = Box(host.Scene, "note", 0, 300, 600, 600).AddComponent<InputField>();
+        note.Multiline = true;
+        note.Text = Repeat("quest tavern crowns\n", 100_000);
+        note.Focus();
+        void Frame()
+        {
+            host.Step();
+            ctx.Draw(host.Scene);
+        }
+
+        Frame();
+        Frame();
+        m.Characters = 0;
+        // Frames go by, the caret blinks: nothing is measured.
+        for (var i = 0; i < 60; i++) Frame();
+        Assert.Equal(0, m.Characters);
+
+        apply(label, name, note);
+        Frame();
+        Assert.True(m.Characters > 0, change);
+        m.Characters = 0;
+        Frame();
+        Assert.Equal(0, m.Characters);
+    }
+
+    [Fact]
+    public void A_field_draws_only_the_lines_in_view()
+    {
+        var (host, field, _) = NoteField(Repeat("quest tavern crowns\n", 999_999));
+        var ctx = new NullContext(host.Scene.Ui.Measurer);
+        // 400 high less the padding holds 8 lines of 48: the first 8 lines of the note, then the last 8.
+        ctx.Draw(host.Scene);
+        Assert.Equal(Enumerable.Repeat("quest tavern crowns", 8), ctx.Texts);
+        host.Press(Key.End, ctrl: true);
+        ctx.Draw(host.Scene);
+        Assert.Equal(Enumerable.Repeat("quest tavern crowns", 8), ctx.Texts);
+        Assert.Equal(999_999, field.CaretIndex);
+    }
+}
