@@ -284,6 +284,37 @@ public class TextTests
         Assert.Equal(0, m.Characters);
     }
 
+    /// <summary>A font that learns its characters' own widths later, as the window's atlas does when it grows.</summary>
+    private sealed class LearningMeasurer : ITextMeasurer
+    {
+        public float Em = 0.5f;
+        public int Version { get; set; }
+        public float Measure(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * Em;
+    }
+
+    [Fact]
+    public void Text_laid_out_with_guessed_widths_is_laid_out_again_when_the_font_learns_the_real_ones()
+    {
+        var host = new HeadlessHost();
+        var m = new LearningMeasurer();
+        host.Scene.Ui.Measurer = m;
+        var ctx = new NullContext(m);
+        var label = Box(host.Scene, "label", 0, 0, 300, 200).AddComponent<Label>();
+        (label.Text, label.FontSize, label.MinFontSize) = ("abcdef ghij", 40, 40);
+        var field = Box(host.Scene, "field", 0, 300, 332, 400).AddComponent<InputField>();
+        (field.Multiline, field.FontSize, field.Text) = (true, 40, "abcdef ghij");
+        host.Step();
+        ctx.Draw(host.Scene);
+        Assert.Equal(new[] { "abcdef ghij", "abcdef ghij" }, ctx.Texts);
+
+        m.Em = 1;
+        m.Version++;
+        host.Step();
+        ctx.Draw(host.Scene);
+
+        Assert.Equal(new[] { "abcdef", "ghij", "abcdef", "ghij" }, ctx.Texts.Select(t => t.TrimEnd()));
+    }
+
     [Fact]
     public void A_field_draws_only_the_lines_in_view()
     {

@@ -42,6 +42,9 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     }
 
     public int BaseSize => _baseSize;
+
+    /// <summary>Raised at every rebuild: characters measured by a guess before now have their own widths.</summary>
+    public int Version { get; private set; }
     public int GlyphCount => _codepoints.Count;
 
     /// <summary>Characters drawn that the font file has no glyph for; each is drawn as a box.</summary>
@@ -131,6 +134,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         Raylib.MemFree(recs);
         Raylib.UnloadFontData(glyphs, cps.Length);
         _pending = false;
+        Version++;
     }
 
     /// <summary>A grey-scale frame, in memory the window library frees with the glyphs.</summary>

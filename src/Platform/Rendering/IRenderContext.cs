@@ -10,6 +10,9 @@ public interface ITextMeasurer
 {
     /// <summary>Width of a single line of text at a font size.</summary>
     float Measure(ReadOnlySpan<char> text, float fontSize);
+
+    /// <summary>Changes whenever a width measured before may have changed (a font that learned new characters), so laid-out text is laid out again.</summary>
+    int Version => 0;
 }
 
 /// <summary>A measurer for hosts without a font: every character is half the font size wide.</summary>

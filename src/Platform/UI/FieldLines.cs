@@ -21,6 +21,7 @@ internal sealed class FieldLines
     private float _size;
     private float _width;
     private ITextMeasurer? _measurer;
+    private int _widths;
     private readonly List<Paragraph> _paragraphs = new();
 
     // Single line: boundaries between characters and the width of the text before each.
@@ -37,13 +38,14 @@ internal sealed class FieldLines
         _prefix.Clear();
     }
 
-    /// <summary>Keeps the layout for a new font size, width or measurer only if none of them changed.</summary>
+    /// <summary>Keeps the layout only while the font size, the width and the measurer's widths stay as they were.</summary>
     public void Configure(float size, float width, ITextMeasurer m)
     {
-        if (size == _size && width == _width && ReferenceEquals(m, _measurer)) return;
+        if (size == _size && width == _width && ReferenceEquals(m, _measurer) && m.Version == _widths) return;
         _size = size;
         _width = width;
         _measurer = m;
+        _widths = m.Version;
         Reset(_text);
     }
 

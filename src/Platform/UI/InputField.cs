@@ -44,7 +44,7 @@ public class InputField : Graphic, ITapTarget
     [RuntimeState] private FieldLines? _lines;
     [RuntimeState] private int _version;
     [RuntimeState] private ViewCache? _view;
-    [RuntimeState] private (string, float, float, float, ITextMeasurer?) _placeholderKey;
+    [RuntimeState] private (string, float, float, float, ITextMeasurer?, int) _placeholderKey;
     [RuntimeState] private TextLayout.Result _placeholderFit;
 
     public InputField() => RaycastTarget = false;
@@ -286,7 +286,7 @@ public class InputField : Graphic, ITapTarget
     /// <summary>What the drawing needs, worked out once per change of text, caret, selection, focus or box.</summary>
     private sealed class ViewCache
     {
-        public (int Version, int Caret, int Anchor, bool Focused, bool Multiline, RectF Inner, float Size, HAlign Align, ITextMeasurer? M) Key;
+        public (int Version, int Caret, int Anchor, bool Focused, bool Multiline, RectF Inner, float Size, HAlign Align, ITextMeasurer? M, int Widths) Key;
         public readonly List<(string Text, float X, float Y)> Runs = new();
         public readonly List<RectF> Selection = new();
         public Vector2? Caret;
@@ -296,7 +296,7 @@ public class InputField : Graphic, ITapTarget
     {
         var inner = Inner();
         var m = Scene.Ui.Measurer;
-        var key = (_version, _caret, _anchor, IsFocused, Multiline, inner, FontSize, HAlign, (ITextMeasurer?)m);
+        var key = (_version, _caret, _anchor, IsFocused, Multiline, inner, FontSize, HAlign, (ITextMeasurer?)m, m.Version);
         if (_view != null && _view.Key.Equals(key)) return _view;
         _view ??= new ViewCache();
         _view.Key = key;
@@ -432,7 +432,7 @@ public class InputField : Graphic, ITapTarget
 
     private TextLayout.Result PlaceholderFit(RectF inner, ITextMeasurer measurer)
     {
-        var key = (Placeholder, FontSize, inner.Width, inner.Height, (ITextMeasurer?)measurer);
+        var key = (Placeholder, FontSize, inner.Width, inner.Height, (ITextMeasurer?)measurer, measurer.Version);
         if (_placeholderFit.Lines == null || !key.Equals(_placeholderKey))
         {
             _placeholderFit = TextLayout.Fit(Placeholder, FontSize, FontSize * 0.6f, inner.Width, inner.Height, Multiline, measurer);

@@ -16,7 +16,7 @@ public class Label : Graphic
     public VAlign VAlign = VAlign.Middle;
     public bool Wrap = true;
 
-    [RuntimeState] private (string, float, float, int, float, float, bool, ITextMeasurer?) _cacheKey;
+    [RuntimeState] private (string, float, float, int, float, float, bool, ITextMeasurer?, int) _cacheKey;
     [RuntimeState] private TextLayout.Result _cache;
 
     public Label() => RaycastTarget = false;
@@ -25,7 +25,7 @@ public class Label : Graphic
     public TextLayout.Result LayoutWith(ITextMeasurer m)
     {
         var r = Object.Rect.LocalRect;
-        var key = (Text, FontSize, MinFontSize, KeepEnd, r.Width, r.Height, Wrap, (ITextMeasurer?)m);
+        var key = (Text, FontSize, MinFontSize, KeepEnd, r.Width, r.Height, Wrap, (ITextMeasurer?)m, m.Version);
         if (_cache.Lines == null || !key.Equals(_cacheKey))
         {
             _cache = TextLayout.Fit(Text ?? "", FontSize, MinFontSize, Math.Max(1, r.Width), Math.Max(1, r.Height), Wrap, m, KeepEnd);
