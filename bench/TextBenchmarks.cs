@@ -1,52 +1,10 @@
 using System.Numerics;
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using Companion;
+using Companion.Tests;
 using Platform;
 
 namespace Bench;
-
-/// <summary>Long texts for the text benchmarks: names pasted by mistake, notes kept for years.</summary>
-internal static class LongTexts
-{
-    public static string Name(int length, int seed = 1)
-    {
-        const string cjk = "北境远征的旅程山川河流古城守卫骑士法师弓手盗贼龙穴宝藏神殿森林王国传说";
-        var rnd = new Random(seed);
-        var sb = new StringBuilder(length);
-        while (sb.Length < length)
-        {
-            if (rnd.Next(12) == 0) sb.Append(" Campaign ");
-            else sb.Append(cjk[rnd.Next(cjk.Length)]);
-        }
-        return sb.ToString(0, length);
-    }
-
-    public static string Words(int length, int seed = 3)
-    {
-        string[] words = { "the", "long", "and", "winding", "campaign", "of", "northern", "marches", "Вильгельмина", "Поход", "part", "two" };
-        var rnd = new Random(seed);
-        var sb = new StringBuilder(length + 16);
-        while (sb.Length < length) sb.Append(words[rnd.Next(words.Length)]).Append(' ');
-        return sb.ToString(0, length);
-    }
-
-    public static string Note(int length, int seed = 2)
-    {
-        string[] words = { "quest", "tavern", "crowns", "potion", "the", "brothers", "mill", "Вильгельмина", "ключ", "北境", "远征", "found", "owes", "25", "key", "–" };
-        var rnd = new Random(seed);
-        var sb = new StringBuilder(length + 64);
-        var line = 0;
-        while (sb.Length < length)
-        {
-            sb.Append(words[rnd.Next(words.Length)]);
-            line++;
-            if (line > 8 + rnd.Next(40)) { sb.Append(rnd.Next(6) == 0 ? "\n\n" : "\n"); line = 0; }
-            else sb.Append(' ');
-        }
-        return sb.ToString(0, length);
-    }
-}
 
 /// <summary>
 /// Measures like the window's font does: one table look-up per character, East Asian characters a full

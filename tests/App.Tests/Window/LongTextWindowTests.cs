@@ -16,37 +16,6 @@ public class LongTextWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 
     private static bool HasDisplay => AppWindow.HasDisplay;
 
-    /// <summary>A name of Chinese characters with a few Latin words, as a paste gone wrong might give.</summary>
-    internal static string LongName(int length, int seed = 1)
-    {
-        const string cjk = "北境远征的旅程山川河流古城守卫骑士法师弓手盗贼龙穴宝藏神殿森林王国传说";
-        var rnd = new Random(seed);
-        var sb = new StringBuilder(length);
-        while (sb.Length < length)
-        {
-            if (rnd.Next(12) == 0) sb.Append(" Campaign ");
-            else sb.Append(cjk[rnd.Next(cjk.Length)]);
-        }
-        return sb.ToString(0, length);
-    }
-
-    /// <summary>Years of notes: lines of words in three scripts, a blank line now and then.</summary>
-    internal static string LongNote(int length, int seed = 2)
-    {
-        string[] words = { "quest", "tavern", "crowns", "potion", "the", "brothers", "mill", "Вильгельмина", "ключ", "北境", "远征", "found", "owes", "25", "key", "–" };
-        var rnd = new Random(seed);
-        var sb = new StringBuilder(length + 64);
-        var line = 0;
-        while (sb.Length < length)
-        {
-            sb.Append(words[rnd.Next(words.Length)]);
-            line++;
-            if (line > 8 + rnd.Next(40)) { sb.Append(rnd.Next(6) == 0 ? "\n\n" : "\n"); line = 0; }
-            else sb.Append(' ');
-        }
-        return sb.ToString(0, length);
-    }
-
     private sealed class Window : AppWindow
     {
         public readonly UI_game Game;
@@ -59,12 +28,12 @@ public class LongTextWindowTests(Xunit.Abstractions.ITestOutputHelper output)
             Game = Scene.FindAll<UI_game>().Single();
             Game.CreateNewGame();
             var g = AppData.games[^1];
-            g.game_name = LongName(NameLength);
-            g.notes = LongNote(NoteLength);
+            g.game_name = LongTexts.Name(NameLength);
+            g.notes = LongTexts.Note(NoteLength);
             for (var n = 0; n < 3; n++)
             {
                 g.players[n].heroID = n * 2;
-                g.players[n].player_name = LongName(NameLength, seed: 10 + n);
+                g.players[n].player_name = LongTexts.Name(NameLength, seed: 10 + n);
             }
             Game.LoadGame(AppData.games.Count - 1);
         }
@@ -111,7 +80,7 @@ public class LongTextWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         Measure(w, "campaign screen, typing at the end of the name", script: (_, input) => input.TypedText = "x");
         Measure(w, "campaign screen, caret moving through the name", script: (f, input) => input.Keys.Add(new KeyPress(f % 40 < 20 ? Key.Left : Key.Right)));
         w.Scene.Ui.SetFocus(null);
-        Assert.Equal(LongName(NameLength) + new string('x', Frames), AppData.games[^1].game_name);
+        Assert.Equal(LongTexts.Name(NameLength) + new string('x', Frames), AppData.games[^1].game_name);
 
         var sheet = w.Find<UI_hero>();
         sheet.LoadUI(1);
@@ -129,7 +98,7 @@ public class LongTextWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         var first = AppData.games[0];
         for (var i = 1; i < 200; i++)
             AppData.games.Add(new AppData.game { timestamp = first.timestamp, act = i % 3, quest = i % 6, players = first.players });
-        for (var i = 0; i < 200; i++) AppData.games[i].game_name = LongName(NameLength, seed: 100 + i);
+        for (var i = 0; i < 200; i++) AppData.games[i].game_name = LongTexts.Name(NameLength, seed: 100 + i);
         var list = w.Find<UI_panel_load_game>();
         var sw = Stopwatch.StartNew();
         list.DisplayGames();
