@@ -156,6 +156,26 @@ public class TextTests
     }
 
     [Fact]
+    public void A_single_line_field_not_being_edited_measures_what_its_box_shows_however_long_the_text()
+    {
+        long Measured(int length)
+        {
+            var host = new HeadlessHost();
+            var m = new CountingMeasurer();
+            host.Scene.Ui.Measurer = m;
+            var field = Box(host.Scene, "name", 0, 0, 600, 80).AddComponent<InputField>();
+            field.Text = Repeat("北境远征 Campaign ", length);
+            host.Step();
+            new NullContext(m).Draw(host.Scene);
+            return m.Characters;
+        }
+
+        var measured = Measured(10_000);
+        Assert.InRange(measured, 1, 1_000);
+        Assert.Equal(measured, Measured(1_000_000));
+    }
+
+    [Fact]
     public void Wrapped_lines_kept_across_edits_match_a_fresh_layout()
     {
         var m = new FixedWidthMeasurer();

@@ -117,6 +117,21 @@ internal sealed class FieldLines
         }
     }
 
+    /// <summary>Measures on until the line is wider than <paramref name="x"/> or ends, so what lies past the box is never measured.</summary>
+    private void ExtendPrefixesPast(float x)
+    {
+        if (_bounds.Count == 0) ExtendPrefixes(0);
+        while (_prefix[^1] <= x && _bounds[^1] < _text.Length)
+            ExtendPrefixes(_bounds[^1] + 1);
+    }
+
+    /// <summary>Whether the whole line fits in a width; measures no further than that width.</summary>
+    public bool FitsIn(float width)
+    {
+        ExtendPrefixesPast(width);
+        return _bounds[^1] >= _text.Length && LineWidth <= width;
+    }
+
     /// <summary>Width of the whole line, measured in one piece as the renderer measures it.</summary>
     public float LineWidth => _lineWidth ??= _measurer!.Measure(_text, _size);
 
@@ -133,7 +148,7 @@ internal sealed class FieldLines
     /// <summary>The character boundary nearest to a distance from the line's start.</summary>
     public int NearestTo(float x)
     {
-        ExtendPrefixes(_text.Length);
+        ExtendPrefixesPast(x);
         var i = UpperBound(_prefix, x);
         if (i <= 0) return 0;
         if (i >= _prefix.Count) return _text.Length;
@@ -143,7 +158,7 @@ internal sealed class FieldLines
     /// <summary>The last boundary at or before a distance from the line's start.</summary>
     public int OffsetAtOrBefore(float x)
     {
-        ExtendPrefixes(_text.Length);
+        ExtendPrefixesPast(x);
         var i = UpperBound(_prefix, x) - 1;
         return _bounds[Math.Max(0, i)];
     }
@@ -151,7 +166,7 @@ internal sealed class FieldLines
     /// <summary>The first boundary at or after a distance from the line's start.</summary>
     public int OffsetAtOrAfter(float x)
     {
-        ExtendPrefixes(_text.Length);
+        ExtendPrefixesPast(x);
         var i = LowerBound(_prefix, x);
         return i >= _bounds.Count ? _text.Length : _bounds[i];
     }

@@ -268,11 +268,8 @@ public class InputField : Graphic, ITapTarget
         return lines.NearestIn(line, end, p.X - MultiLineX(lines.Measure(line, end), inner), !lines.Wraps(line));
     }
 
-    private float SingleLineX(FieldLines lines, RectF inner)
-    {
-        var w = lines.LineWidth;
-        return w > inner.Width ? inner.X : AlignedX(w, inner);
-    }
+    private float SingleLineX(FieldLines lines, RectF inner) =>
+        lines.FitsIn(inner.Width) ? AlignedX(lines.LineWidth, inner) : inner.X;
 
     private float MultiLineX(float width, RectF inner) => AlignedX(width, inner);
 
@@ -312,12 +309,12 @@ public class InputField : Graphic, ITapTarget
     {
         var lines = Lines();
         var lh = LineHeight;
-        var full = lines.LineWidth;
-        var cx = lines.XOf(_caret);
-        // A field not being edited shows the start of its text.
-        if (full <= inner.Width || !IsFocused) _scrollX = 0;
+        // A field not being edited shows the start of its text, and measures no further than its box.
+        if (!IsFocused || lines.FitsIn(inner.Width)) _scrollX = 0;
         else
         {
+            var full = lines.LineWidth;
+            var cx = lines.XOf(_caret);
             if (cx - _scrollX > inner.Width) _scrollX = cx - inner.Width;
             if (cx - _scrollX < 0) _scrollX = cx;
             _scrollX = Math.Clamp(_scrollX, 0, full - inner.Width);
@@ -339,7 +336,7 @@ public class InputField : Graphic, ITapTarget
                 view.Selection.Add(new RectF(xa, y, x0 + lines.XOf(b) - xa, lh));
             }
         }
-        if (IsFocused) view.Caret = new Vector2(x0 + cx, y);
+        if (IsFocused) view.Caret = new Vector2(x0 + lines.XOf(_caret), y);
     }
 
     private void LayOutLines(ViewCache view, RectF inner)
