@@ -7,44 +7,60 @@ namespace Platform;
 
 /// <summary>
 /// The window's font: loaded from TTF bytes for a growing set of characters. A character drawn for the
-/// first time is added, and the atlas is rebuilt once at the end of that frame. A character the font has no
-/// glyph for is drawn as a box, so the user sees it is there. Without a window only the measurements are made.
+/// first time is added at the end of that frame: only the new glyphs are made and put into free room of
+/// the atlas, which grows when it is full. A character the font has no glyph for is drawn as a box, so the
+/// user sees it is there. Without a window only the measurements are made.
 /// </summary>
 public sealed class FontAtlas : ITextMeasurer, IDisposable
 {
     private const int Padding = 4;
+    private const int AtlasWidth = 2048;
 
     private readonly byte[] _ttf;
     private readonly int _baseSize;
     private readonly SortedSet<int> _codepoints = new();
+    private readonly List<int> _added = new();
     private readonly HashSet<int> _missing = new();
-    private bool _pending;
 
     // Per glyph of the atlas, and the glyph of each character.
-    private Rectangle[] _recs = [];
-    private Vector2[] _offsets = [];
-    private float[] _advances = [];
+    private readonly List<Rectangle> _recs = new();
+    private readonly List<Vector2> _offsets = new();
+    private readonly List<float> _advances = new();
     private readonly int[] _bmpIndex = new int[0x10000];
     private readonly Dictionary<int, int> _otherIndex = new();
+
+    // The atlas in memory (white, the glyphs in its alpha) and where the next glyph goes: rows of glyphs, left to right.
+    private Raylib_cs.Image _atlas;
+    private bool _hasAtlas;
+    private int _penX, _penY, _rowHeight;
     private Texture2D _texture;
     private bool _hasTexture;
+
+    // Measured on the first glyphs: the width of a blank and where a capital letter stands, for the boxes.
+    private float _space, _capTop, _baseline;
 
     public FontAtlas(byte[] ttf, int baseSize, IEnumerable<int> preload)
     {
         _ttf = ttf;
         _baseSize = baseSize;
-        for (var c = 32; c < 127; c++) _codepoints.Add(c);
-        for (var c = 0xA0; c <= 0x17F; c++) _codepoints.Add(c);
-        for (var c = 0x400; c <= 0x45F; c++) _codepoints.Add(c);
-        _codepoints.Add('…');
-        foreach (var c in preload) if (c >= 32) _codepoints.Add(c);
-        Rebuild();
+        Array.Fill(_bmpIndex, -1);
+        _space = baseSize * 0.25f;
+        (_capTop, _baseline) = (baseSize * 0.2f, baseSize * 0.8f);
+        var first = new List<int>();
+        for (var c = 32; c < 127; c++) first.Add(c);
+        for (var c = 0xA0; c <= 0x17F; c++) first.Add(c);
+        for (var c = 0x400; c <= 0x45F; c++) first.Add(c);
+        first.Add('…');
+        first.AddRange(preload.Where(c => c >= 32));
+        foreach (var c in first) Ask(c);
+        Flush();
     }
 
     public int BaseSize => _baseSize;
 
-    /// <summary>Raised at every rebuild: characters measured by a guess before now have their own widths.</summary>
+    /// <summary>Raised whenever glyphs are added: characters measured by a guess before now have their own widths.</summary>
     public int Version { get; private set; }
+
     public int GlyphCount => _codepoints.Count;
 
     /// <summary>Characters drawn that the font file has no glyph for; each is drawn as a box.</summary>
@@ -57,84 +73,133 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
 
     private static bool IsBlank(int cp) => cp <= 0xFFFF && char.IsWhiteSpace((char)cp);
 
-    private unsafe void Rebuild()
+    private void Ask(int cp)
     {
-        var cps = _codepoints.ToArray();
+        if (_codepoints.Add(cp)) _added.Add(cp);
+    }
+
+    /// <summary>Makes the glyphs of the characters asked for since the last time and puts them into the atlas.</summary>
+    private unsafe void AddGlyphs()
+    {
+        var cps = _added.ToArray();
+        _added.Clear();
         GlyphInfo* glyphs;
         fixed (byte* data = _ttf)
         fixed (int* list = cps)
             glyphs = Raylib.LoadFontData(data, _ttf.Length, _baseSize, list, cps.Length, FontType.Default);
         if (glyphs == null) throw new InvalidOperationException("The font could not be read.");
 
-        var space = _baseSize * 0.25f;
-        float capTop = _baseSize * 0.2f, baseline = _baseSize * 0.8f;
         for (var i = 0; i < cps.Length; i++)
         {
-            if (glyphs[i].Value == ' ' && glyphs[i].AdvanceX > 0) space = glyphs[i].AdvanceX;
+            if (glyphs[i].Value == ' ' && glyphs[i].AdvanceX > 0) _space = glyphs[i].AdvanceX;
             if (glyphs[i].Value == 'H' && glyphs[i].Image.Height > 0)
             {
-                capTop = glyphs[i].OffsetY;
-                baseline = glyphs[i].OffsetY + glyphs[i].Image.Height;
+                _capTop = glyphs[i].OffsetY;
+                _baseline = glyphs[i].OffsetY + glyphs[i].Image.Height;
             }
         }
 
-        var advances = new float[cps.Length];
+        var windowed = Raylib.IsWindowReady();
         for (var i = 0; i < cps.Length; i++)
         {
             ref var g = ref glyphs[i];
             var cp = cps[i];
+            float advance;
             var empty = g.Image.Data == null || g.Image.Width <= 0 || g.Image.Height <= 0;
             if (!empty || cp == ' ')
             {
-                advances[i] = g.AdvanceX > 0 ? g.AdvanceX : Math.Max(0, g.Image.Width);
-                continue;
+                advance = g.AdvanceX > 0 ? g.AdvanceX : Math.Max(0, g.Image.Width);
             }
-            if (IsInvisible(cp)) advances[i] = 0;
-            else if (IsBlank(cp)) advances[i] = cp == 0x3000 ? _baseSize : space;
+            else if (IsInvisible(cp)) advance = 0;
+            else if (IsBlank(cp)) advance = cp == 0x3000 ? _baseSize : _space;
             else
             {
                 // No glyph, or one with nothing to draw: a frame the size of a capital letter.
                 _missing.Add(cp);
                 if (g.Image.Data != null) Raylib.UnloadImage(g.Image);
                 var w = Math.Max(6, (int)(_baseSize * 0.5f));
-                var h = Math.Max(8, (int)(baseline - capTop));
+                var h = Math.Max(8, (int)(_baseline - _capTop));
                 g.Image = Box(w, h, Math.Max(2, _baseSize / 16));
                 g.OffsetX = Math.Max(1, _baseSize / 16);
-                g.OffsetY = (int)capTop;
-                advances[i] = w + 2 * g.OffsetX;
+                g.OffsetY = (int)_capTop;
+                advance = w + 2 * g.OffsetX;
             }
+            var rec = windowed ? Place(g.Image) : new Rectangle(0, 0, g.Image.Width, g.Image.Height);
+            var index = _recs.Count;
+            _recs.Add(rec);
+            _offsets.Add(new Vector2(g.OffsetX, g.OffsetY));
+            _advances.Add(advance);
+            if (cp <= 0xFFFF) _bmpIndex[cp] = index;
+            else _otherIndex[cp] = index;
         }
+        Raylib.UnloadFontData(glyphs, cps.Length);
+        if (windowed) Upload();
+        Version++;
+    }
 
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, _baseSize, Padding, 0);
-        var windowed = Raylib.IsWindowReady();
-        if (_hasTexture) Raylib.UnloadTexture(_texture);
-        _hasTexture = false;
-        if (windowed)
+    /// <summary>Copies a glyph into free room of the atlas, with blank room around it; returns where it lies.</summary>
+    private unsafe Rectangle Place(Raylib_cs.Image glyph)
+    {
+        int w = glyph.Width, h = glyph.Height;
+        if (w <= 0 || h <= 0 || glyph.Data == null) return new Rectangle(0, 0, 0, 0);
+        if (_penX + w + 2 * Padding > AtlasWidth)
         {
-            _texture = Raylib.LoadTextureFromImage(atlas);
-            Raylib.GenTextureMipmaps(ref _texture);
-            Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+            _penX = 0;
+            _penY += _rowHeight;
+            _rowHeight = 0;
+        }
+        var height = _hasAtlas ? _atlas.Height : 512;
+        while (_penY + h + 2 * Padding > height) height *= 2;
+        if (!_hasAtlas || height != _atlas.Height) Grow(height);
+        int x = _penX + Padding, y = _penY + Padding;
+        var src = (byte*)glyph.Data;
+        var dst = (byte*)_atlas.Data;
+        for (var row = 0; row < h; row++)
+        for (var col = 0; col < w; col++)
+        {
+            var at = ((y + row) * AtlasWidth + x + col) * 2;
+            dst[at] = 255;
+            dst[at + 1] = src[row * w + col];
+        }
+        _penX += w + 2 * Padding;
+        _rowHeight = Math.Max(_rowHeight, h + 2 * Padding);
+        return new Rectangle(x, y, w, h);
+    }
+
+    /// <summary>A taller atlas, white and clear, with what the old one held at its top.</summary>
+    private unsafe void Grow(int height)
+    {
+        var grown = Raylib.GenImageColor(AtlasWidth, height, new RlColor(255, 255, 255, 0));
+        Raylib.ImageFormat(ref grown, PixelFormat.UncompressedGrayAlpha);
+        if (_hasAtlas)
+        {
+            Buffer.MemoryCopy(_atlas.Data, grown.Data, (long)AtlasWidth * height * 2, (long)AtlasWidth * _atlas.Height * 2);
+            Raylib.UnloadImage(_atlas);
+        }
+        _atlas = grown;
+        _hasAtlas = true;
+    }
+
+    /// <summary>Brings the window's copy of the atlas up to date; a new texture only when the atlas grew.</summary>
+    private void Upload()
+    {
+        if (!_hasAtlas) return;
+        if (_hasTexture && _texture.Height != _atlas.Height)
+        {
+            Raylib.UnloadTexture(_texture);
+            _hasTexture = false;
+        }
+        if (_hasTexture)
+        {
+            unsafe { Raylib.UpdateTexture(_texture, _atlas.Data); }
+        }
+        else
+        {
+            _texture = Raylib.LoadTextureFromImage(_atlas);
             _hasTexture = true;
         }
-        Raylib.UnloadImage(atlas);
-
-        _recs = new Rectangle[cps.Length];
-        _offsets = new Vector2[cps.Length];
-        _advances = advances;
-        Array.Fill(_bmpIndex, -1);
-        _otherIndex.Clear();
-        for (var i = 0; i < cps.Length; i++)
-        {
-            _recs[i] = recs[i];
-            _offsets[i] = new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY);
-            if (cps[i] <= 0xFFFF) _bmpIndex[cps[i]] = i;
-            else _otherIndex[cps[i]] = i;
-        }
-        Raylib.MemFree(recs);
-        Raylib.UnloadFontData(glyphs, cps.Length);
-        _pending = false;
-        Version++;
+        Raylib.GenTextureMipmaps(ref _texture);
+        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
     }
 
     /// <summary>A grey-scale frame, in memory the window library frees with the glyphs.</summary>
@@ -153,13 +218,13 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     public void Require(string text)
     {
         foreach (var r in text.EnumerateRunes())
-            if (r.Value >= 32 && IndexOf(r.Value) < 0 && _codepoints.Add(r.Value)) _pending = true;
+            if (r.Value >= 32 && IndexOf(r.Value) < 0) Ask(r.Value);
     }
 
-    /// <summary>Rebuilds the atlas if new characters were asked for; call between frames.</summary>
+    /// <summary>Adds the glyphs of new characters asked for; call between frames.</summary>
     public void Flush()
     {
-        if (_pending) Rebuild();
+        if (_added.Count > 0) AddGlyphs();
     }
 
     public float Measure(ReadOnlySpan<char> text, float fontSize)
@@ -171,7 +236,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             if (i >= 0) w += _advances[i];
             else
             {
-                if (r.Value >= 32 && _codepoints.Add(r.Value)) _pending = true;
+                if (r.Value >= 32) Ask(r.Value);
                 w += _baseSize * (r.Value >= 0x2E80 ? 1f : 0.5f);
             }
         }
@@ -212,5 +277,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     {
         if (_hasTexture && Raylib.IsWindowReady()) Raylib.UnloadTexture(_texture);
         _hasTexture = false;
+        if (_hasAtlas) Raylib.UnloadImage(_atlas);
+        _hasAtlas = false;
     }
 }
