@@ -26,7 +26,8 @@ public class TextTests
         public ITextMeasurer Measurer => m;
         public float CanvasScale => 1;
         public readonly List<string> Texts = new();
-        public void FillRect(in Matrix3x2 world, RectF local, Color color, float cornerRadius = 0) { }
+        public readonly List<RectF> Fills = new();
+        public void FillRect(in Matrix3x2 world, RectF local, Color color, float cornerRadius = 0) => Fills.Add(local);
         public void StrokeRect(in Matrix3x2 world, RectF local, Color color, float thickness, float cornerRadius = 0) { }
         public void DrawPicture(in Matrix3x2 world, RectF local, Picture picture, Color tint, RectF uv) { }
         public void DrawTextLine(in Matrix3x2 world, Vector2 localPos, string text, float fontSize, Color color) => Texts.Add(text);
@@ -37,6 +38,7 @@ public class TextTests
         public void Draw(Scene scene)
         {
             Texts.Clear();
+            Fills.Clear();
             foreach (var g in scene.FindAll<Graphic>(includeHidden: false)) g.Draw(this);
         }
     }
@@ -254,6 +256,47 @@ public class TextTests
         Assert.Equal((31, 29), field.Selection);
         host.Type("X");
         Assert.Equal(text[..31] + "X" + text[60..], field.Text);
+    }
+
+    [Fact]
+    public void End_on_a_line_broken_between_letters_goes_after_its_last_letter()
+    {
+        // Fourteen characters fill a line: "北…北" | "京…京".
+        var text = new string('北', 14) + new string('京', 14);
+        var (host, field, _) = NoteField(text);
+
+        host.Press(Key.End, shift: true);
+        Assert.Equal((0, 14), field.Selection);
+        host.Press(Key.Delete);
+
+        Assert.Equal(new string('京', 14), field.Text);
+    }
+
+    [Fact]
+    public void The_caret_and_the_selection_stay_inside_a_field_after_a_run_of_blanks()
+    {
+        var (host, field, _) = NoteField("abc" + new string(' ', 200));
+        var ctx = new NullContext(host.Scene.Ui.Measurer);
+        List<RectF> Drawn()
+        {
+            // The caret blinks: frames until something is filled.
+            for (var frame = 0; frame < 60; frame++)
+            {
+                host.Step();
+                ctx.Draw(host.Scene);
+                if (ctx.Fills.Count > 0) return ctx.Fills.ToList();
+            }
+            throw new InvalidOperationException("nothing was drawn");
+        }
+
+        host.Press(Key.End, ctrl: true);
+        var caret = Drawn().Single();
+        host.Press(Key.Home, shift: true);
+        var selection = Drawn().MaxBy(r => r.Width);
+
+        Assert.InRange(caret.Right, 0, 600 - field.Padding);
+        Assert.InRange(selection.Right, 0, 600 - field.Padding);
+        Assert.True(selection.Width > 500, "the selection is not drawn up to the field's edge");
     }
 
     public static TheoryData<string, Action<Label, InputField, InputField>> Changes => new()

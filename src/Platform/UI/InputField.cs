@@ -47,6 +47,8 @@ public class InputField : Graphic, ITapTarget
     [RuntimeState] private (string, float, float, float, ITextMeasurer?, int) _placeholderKey;
     [RuntimeState] private TextLayout.Result _placeholderFit;
 
+    private const float CaretWidth = 3;
+
     public InputField() => RaycastTarget = false;
 
     public string Text
@@ -229,13 +231,16 @@ public class InputField : Graphic, ITapTarget
         return l;
     }
 
-    /// <summary>End of the shown line that holds a position; on a wrapped line, before its last character, so the caret stays on it.</summary>
+    /// <summary>
+    /// End of the shown line that holds a position. A line wrapped at a blank ends before that blank, so the
+    /// caret stays on it; one broken between letters ends after its last letter, where the next line begins.
+    /// </summary>
     private int LineEndOf(int offset)
     {
         var lines = Lines();
         var line = lines.LineStartOf(offset);
         var end = lines.LineEnd(line);
-        return lines.Wraps(line) ? Math.Max(line, TextBreaks.Previous(_text, end)) : end;
+        return lines.Wraps(line) && end > line && TextBreaks.IsBlank(_text[end - 1]) ? end - 1 : end;
     }
 
     private int VerticalMove(int dir)
@@ -361,11 +366,13 @@ public class InputField : Graphic, ITapTarget
                 var b = Math.Min(selEnd, end);
                 if (b > a)
                 {
-                    var xa = x0 + lines.Measure(line, a);
-                    view.Selection.Add(new RectF(xa, y, x0 + lines.Measure(line, b) - xa, lh));
+                    // Blanks never wrap, so a run of them may reach past the field: what is drawn stops at its edge.
+                    var xa = Math.Min(x0 + lines.Measure(line, a), inner.Right);
+                    var xb = Math.Min(x0 + lines.Measure(line, b), inner.Right);
+                    if (xb > xa) view.Selection.Add(new RectF(xa, y, xb - xa, lh));
                 }
             }
-            if (IsFocused && line == caretLine) view.Caret = new Vector2(x0 + lines.Measure(line, _caret), y);
+            if (IsFocused && line == caretLine) view.Caret = new Vector2(Math.Min(x0 + lines.Measure(line, _caret), inner.Right - CaretWidth), y);
             line = lines.NextLine(line);
         }
     }
@@ -441,6 +448,6 @@ public class InputField : Graphic, ITapTarget
     private void DrawCaret(IRenderContext ctx, Matrix3x2 m, Vector2 at, float lh)
     {
         var on = ((Scene.Time - _blinkStart) % 1.0) < 0.6;
-        if (on) ctx.FillRect(m, new RectF(at.X, at.Y + lh * 0.1f, 3, lh * 0.8f), CaretColor);
+        if (on) ctx.FillRect(m, new RectF(at.X, at.Y + lh * 0.1f, CaretWidth, lh * 0.8f), CaretColor);
     }
 }
