@@ -15,12 +15,19 @@ public static class QuitSequence
     {
         // Before start-up has read the file, memory holds only defaults: writing them would replace the stored campaigns.
         if (!manager.HasStartedUp) return;
-        manager.HoldSaves(() =>
+        try
         {
-            scene.Ui.SetFocus(null);
-            foreach (var notes in scene.FindAll<UI_panel_notes>(includeHidden: false)) notes.CloseUI();
-            foreach (var notes in scene.FindAll<ui_journey_notes>(includeHidden: false)) notes.CloseUI();
-        });
-        manager.SaveData();
+            manager.HoldSaves(() =>
+            {
+                scene.Ui.SetFocus(null);
+                foreach (var notes in scene.FindAll<UI_panel_notes>(includeHidden: false)) notes.CloseUI();
+                foreach (var notes in scene.FindAll<ui_journey_notes>(includeHidden: false)) notes.CloseUI();
+            });
+        }
+        finally
+        {
+            // A screen that fails to store its text must not cost everything else in memory.
+            manager.SaveData();
+        }
     }
 }

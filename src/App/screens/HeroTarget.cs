@@ -20,6 +20,9 @@ public sealed record HeroTarget(AppData.game Game, int Slot, AppData.player Hero
     /// <summary>Whether this is still the hero of its slot in the open campaign.</summary>
     public bool IsLive(AppManager? manager) => Of(manager, Slot) == this;
 
+    /// <summary>The target, while it is live; else none.</summary>
+    public static HeroTarget? Live(HeroTarget? target, AppManager? manager) => target != null && target.IsLive(manager) ? target : null;
+
     // Records have no equality of their own: the same campaign and hero mean the same objects.
     public bool Equals(HeroTarget? other) =>
         other is not null && ReferenceEquals(Game, other.Game) && Slot == other.Slot && ReferenceEquals(Hero, other.Hero);

@@ -73,7 +73,7 @@ public class UI_hero : Behaviour
     private AppManager Manager => app_manager ?? throw new InvalidOperationException("The hero sheet has no app controller.");
 
     /// <summary>The hero the sheet shows, while it is still that slot's hero in the open campaign; else none.</summary>
-    internal HeroTarget? Target => shown != null && shown.IsLive(app_manager) ? shown : null;
+    internal HeroTarget? Target => HeroTarget.Live(shown, app_manager);
 
     internal AppData.player? Hero => Target?.Hero;
 

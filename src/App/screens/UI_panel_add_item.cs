@@ -64,7 +64,7 @@ public class UI_panel_add_item : Behaviour
         Object.SetActive(false);
     }
 
-    /// <summary>The hero a row's choice may equip or fill: the one the list was built for, while the sheet still shows it.</summary>
+    /// <summary>The hero a row's choice may equip or fill: the one the list was built for, while it is still that slot's hero and the sheet still shows that slot.</summary>
     internal HeroTarget? HeroForChoice()
     {
         var hero = built_for_hero;

@@ -40,7 +40,7 @@ public class UI_panel_hero_detail : Behaviour
     // The hero the panel was filled for; a change goes to that hero only, while it still stands in its slot.
     private HeroTarget? opened_for;
 
-    private AppData.player? Hero => opened_for != null && opened_for.IsLive(app_manager) ? opened_for.Hero : null;
+    private AppData.player? Hero => HeroTarget.Live(opened_for, app_manager)?.Hero;
 
     public void LoadUI()
     {

@@ -32,7 +32,8 @@ public class UI_panel_item_detail : Behaviour
         inventory_slot = -1;
     }
 
-    private HeroTarget? Target => opened_for != null && opened_for.IsLive(app_manager) ? opened_for : null;
+    /// <summary>The hero the panel was opened for, while it is live and still holds the card; else none, and no action changes anything.</summary>
+    private HeroTarget? Target => HeroTarget.Live(opened_for, app_manager) is { } t && Holds(t.Hero) ? t : null;
 
     public void LoadUI(Image _image_origin, int _item_id) => Open(_image_origin, _item_id, inventory_slot);
 
@@ -64,7 +65,7 @@ public class UI_panel_item_detail : Behaviour
     {
         var target = Target;
         // Only an item the hero still holds can go to the stash; otherwise a copy would appear from nothing.
-        if (target == null || !Holds(target.Hero)) return;
+        if (target == null) return;
         target.Game.stash.Add(item_id);
         RemoveItem();
     }
@@ -73,7 +74,7 @@ public class UI_panel_item_detail : Behaviour
     {
         var target = Target;
         // An item the hero no longer holds takes nothing with it: not another card's slot, tokens or forged mark.
-        if (target == null || !Holds(target.Hero) || app_manager == null)
+        if (target == null || app_manager == null)
         {
             CloseUI();
             return;

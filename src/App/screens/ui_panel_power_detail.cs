@@ -25,7 +25,9 @@ public class ui_panel_power_detail : Behaviour
         power_slot = -1;
     }
 
-    private HeroTarget? Target => opened_for != null && opened_for.IsLive(app_manager) ? opened_for : null;
+    /// <summary>The hero the panel was opened for, while it is live and its slot still holds the power; else none, and no action changes anything.</summary>
+    private HeroTarget? Target =>
+        HeroTarget.Live(opened_for, app_manager) is { } t && (uint)power_slot < (uint)t.Hero.powers.Count && t.Hero.powers[power_slot] == power_id ? t : null;
 
     public void LoadPowerUI(Image _image_origin, int _power_id, int _power_slot)
     {
@@ -83,8 +85,7 @@ public class ui_panel_power_detail : Behaviour
     {
         var target = Target;
         // Only the power the slot still holds goes, with its tokens; anything else stays as it is.
-        if (target != null && app_manager != null && (uint)power_slot < (uint)target.Hero.powers.Count
-            && target.Hero.powers[power_slot] == power_id)
+        if (target != null && app_manager != null)
         {
             target.Hero.powers[power_slot] = -1;
             target.Game.power_cooldowns.RemoveAll(id => id == power_id);

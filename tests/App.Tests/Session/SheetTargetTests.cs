@@ -53,6 +53,8 @@ public class SheetTargetTests
         "an item's charge after another campaign's sheet opened",
         "an item's stash control after the card left its slot",
         "an item's remove after the card left its slot",
+        "an item's charge after the card left its slot",
+        "a power's hourglass after the card left its slot",
         "a condition after another campaign's sheet opened",
     };
 
@@ -118,6 +120,18 @@ public class SheetTargetTests
                 s.Open.players[0].forged_items.Add(Flask);
                 s.Open.players[0].inventory_items[2] = -1;
                 act = () => s.Tap(s.Sheet.ItemDetail.Remove);
+                break;
+            case "an item's charge after the card left its slot":
+                s.OpenPanel(inventory: true);
+                s.TapSlot(inventory: true, 2);
+                s.Open.players[0].inventory_items[2] = -1;
+                act = () => s.Tap(s.Sheet.ItemDetail.ChargesDown);
+                break;
+            case "a power's hourglass after the card left its slot":
+                s.OpenPanel(inventory: false);
+                s.TapSlot(inventory: false, 0);
+                s.Open.players[0].powers[0] = -1;
+                act = () => s.Tap(s.Sheet.PowerDetail.Down);
                 break;
             case "a condition after another campaign's sheet opened":
                 s.Tap(s.Sheet.Details);
