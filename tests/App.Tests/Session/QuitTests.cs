@@ -74,12 +74,15 @@ public class QuitTests
         s.Host.Type("notes");
         using var watcher = new FileSystemWatcher(s.Scope.Folder) { EnableRaisingEvents = true };
         var writes = 0;
+        using var marked = new ManualResetEventSlim();
         watcher.Renamed += (_, e) => { if (e.Name == "qorv_data.omvu") Interlocked.Increment(ref writes); };
+        // The folder's events come in order: once the marker made after quitting is seen, so is every write before it.
+        watcher.Created += (_, e) => { if (e.Name == "marker") marked.Set(); };
 
         s.Host.Quit();
+        File.WriteAllText(Path.Combine(s.Scope.Folder, "marker"), "");
 
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref writes) > 0, 2000), "quitting wrote nothing");
-        Thread.Sleep(300);
+        Assert.True(marked.Wait(10_000), "the folder's events did not come");
         Assert.Equal(1, Volatile.Read(ref writes));
         Assert.Equal("notes", AppData.games[0].notes);
     }
