@@ -67,13 +67,16 @@ public static partial class SaveFileCodec
 
     /// <summary>
     /// Everything decoding makes stays alive until the read ends, so a collection in its middle
-    /// only moves the records from generation to generation, and that is most of the time a read
-    /// takes. A read makes a bounded amount (about forty bytes for each byte of the file), so room
-    /// for all of it is asked for first; where the runtime cannot give it, the read goes on without.
+    /// only moves the records from generation to generation, and in a large file that is most of
+    /// the time a read takes. A read makes a bounded amount (about forty bytes for each byte of
+    /// the file), so for a large file room for all of it is asked for first (which costs one
+    /// collection before the read); where the runtime cannot give it, the read goes on without.
+    /// A small file, as most save files are, is read in a few milliseconds either way.
     /// </summary>
     private static bool HoldCollections(long length)
     {
-        long room = Math.Min(48 * Math.Max(0, length) + (8L << 20), 256L << 20);
+        if (length < LargeFile) return false;
+        long room = Math.Min(48 * length + (8L << 20), 256L << 20);
         try
         {
             return GC.TryStartNoGCRegion(room);
@@ -83,6 +86,8 @@ public static partial class SaveFileCodec
             return false;
         }
     }
+
+    private const long LargeFile = 256 * 1024;
 
     private static bool IsListOf(TypeName type, string elementName)
     {
