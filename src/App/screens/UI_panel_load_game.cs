@@ -57,7 +57,11 @@ public class UI_panel_load_game : Behaviour
 
     private static string DetailLine(AppData.game game)
     {
-        var line = new StringBuilder(game.timestamp);
+        // Sized at once: names of any length are copied once, not again at every doubling.
+        var length = game.timestamp.Length;
+        foreach (var hero in game.players)
+            if (hero.heroID != -1) length += 3 + hero.player_name.Length;
+        var line = new StringBuilder(game.timestamp, length);
         var first = true;
         foreach (var hero in game.players)
         {
