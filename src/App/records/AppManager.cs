@@ -208,7 +208,11 @@ public class AppManager : Behaviour
     {
         var ticket = NewestRequestOf(_image);
         var bytes = PictureCache.TryRead(_path);
-        if (bytes == null) yield break;
+        if (bytes == null)
+        {
+            ShowPlaceholderOpaque(_image, ticket);
+            yield break;
+        }
         yield return null;
         if (!StillWanted(_image, ticket)) yield break;
         if (bytes.Length >= PictureCache.SmallFileLimit)
@@ -228,9 +232,10 @@ public class AppManager : Behaviour
         var ticket = NewestRequestOf(_image);
         var request = new HttpGet(_url);
         yield return request;
+        if (!StillWanted(_image, ticket)) yield break;
         // A failed request keeps the placeholder; so does a reply that is no picture (checked on decoding).
-        if (!request.Succeeded || !StillWanted(_image, ticket)) yield break;
-        SetSpriteToImage(_image, request.Bytes);
+        if (request.Succeeded) SetSpriteToImage(_image, request.Bytes);
+        else ShowPlaceholderOpaque(_image, ticket);
     }
 
     public void DeleteImageData()
@@ -258,12 +263,25 @@ public class AppManager : Behaviour
     private void SetSpriteToImage(Image _image, byte[] _imageData)
     {
         var picture = Picture.Decode(_imageData);
-        if (picture == null) return;
+        if (picture == null)
+        {
+            _image.Color = new Color(1f, 1f, 1f, 1f);
+            return;
+        }
         var previous = _image.Picture;
         _image.Picture = picture;
         _image.Color = new Color(1f, 1f, 1f, 1f);
         _madePictures.Add(picture);
         if (previous != null && _madePictures.Contains(previous)) ReleaseUnshownPicturesSoon();
+    }
+
+    /// <summary>
+    /// No picture came: the placeholder stays, but shows as a picture would, since screens make empty
+    /// slots transparent and a slot that holds a card must not look empty.
+    /// </summary>
+    private void ShowPlaceholderOpaque(Image image, long ticket)
+    {
+        if (StillWanted(image, ticket)) image.Color = new Color(1f, 1f, 1f, 1f);
     }
 
     // Newest request wins: each call of LoadSprite gives its element a new number, and an operation

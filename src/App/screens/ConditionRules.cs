@@ -46,7 +46,8 @@ public static class ConditionRules
                 for (var n = Count(conditions, 4); n < MostBleeding; n++) conditions.Add(4);
                 break;
             case 10:
-                hero.damage = Math.Clamp(hero.damage + 1, 0, MostDamage);
+                // Each direction caps only its own end, so a value from outside the range steps back into it.
+                hero.damage = Math.Min(hero.damage + 1, MostDamage);
                 break;
             case 11 or 12:
                 if (count < ThreeStepTokens) conditions.Add(value);
@@ -74,7 +75,7 @@ public static class ConditionRules
                 conditions.Remove(value);
                 break;
             case 10:
-                hero.damage = Math.Clamp(hero.damage - 1, 0, MostDamage);
+                hero.damage = Math.Max(hero.damage - 1, 0);
                 break;
             case 11 or 12:
                 if (Count(conditions, value) == 0)

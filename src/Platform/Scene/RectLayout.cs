@@ -51,7 +51,10 @@ public sealed class RectLayout
 
     public Vector2 Pivot { get => _pivot; set { _pivot = value; Dirty(); } }
 
-    /// <summary>Local rotation as Euler angles in degrees; the drawing plane turns by Z.</summary>
+    /// <summary>
+    /// Local rotation as Euler angles in degrees; the drawing plane turns by Z, positive angles
+    /// counter-clockwise as the user sees it (the canvas runs y down, so the matrix turns by -Z).
+    /// </summary>
     public Vector3 Rotation { get => _rotation; set { _rotation = value; Dirty(); } }
 
     public Vector3 Scale { get => _scale; set { _scale = value; Dirty(); } }
@@ -139,7 +142,7 @@ public sealed class RectLayout
         var pivotPoint = Vector2.Lerp(aMin, aMax, _pivot) + _position;
         _localRect = new RectF(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
         var local = Matrix3x2.CreateScale(_scale.X, _scale.Y)
-                    * Matrix3x2.CreateRotation(_rotation.Z * MathF.PI / 180f)
+                    * Matrix3x2.CreateRotation(-_rotation.Z * MathF.PI / 180f)
                     * Matrix3x2.CreateTranslation(pivotPoint);
         _world = local * parentWorld;
         _version = v;

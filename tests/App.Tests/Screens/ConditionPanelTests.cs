@@ -49,6 +49,22 @@ public class ConditionPanelTests
         { 14, false, "|0|0|0|0", "|0|0|0|0" },
         { 15, true, "|0|0|0|9", "|0|0|0|9" },
         { 15, false, "|0|0|0|1", "|0|0|0|0" },
+        // Values beyond their ranges, as a damaged file can hold them: each rule caps only its own end.
+        { 10, false, "|150|0|0|0", "|149|0|0|0" },
+        { 10, true, "|150|0|0|0", "|99|0|0|0" },
+        { 10, true, "|-5|0|0|0", "|-4|0|0|0" },
+        { 10, false, "|-5|0|0|0", "|0|0|0|0" },
+        { 13, true, "|0|-20|0|0", "|0|-19|0|0" },
+        { 13, false, "|0|20|0|0", "|0|19|0|0" },
+        { 13, true, "|0|20|0|0", "|0|20|0|0" },
+        { 14, true, "|0|0|-3|0", "|0|0|-2|0" },
+        { 14, false, "|0|0|-3|0", "|0|0|-3|0" },
+        { 15, false, "|0|0|0|12", "|0|0|0|11" },
+        { 0, true, Many(0, 120) + "|0|0|0|0", Many(0, 120) + "|0|0|0|0" },
+        { 0, false, Many(0, 120) + "|0|0|0|0", Many(0, 119) + "|0|0|0|0" },
+        { 4, true, "4,4,4|0|0|0|0", "4,4,4|0|0|0|0" },
+        { 11, false, "11,11,11,11,11|0|0|0|0", "11,11,11,11|0|0|0|0" },
+        { 11, true, "11,11,11,11,11|0|0|0|0", "|0|0|0|0" },
     };
 
     [Theory]
@@ -116,12 +132,13 @@ public class ConditionPanelTests
         f.Tap(c.Remove[4]!);
         Assert.False(SheetRig.Shown(panel.image_bleeding));
 
+        // Three tokens, two, one: the badge's top at 4, 8 and 12 o'clock.
         f.Tap(c.Remove[11]!);
-        Assert.Equal(-120, panel.image_cond1!.Rect.Rotation.Z);
+        Assert.Equal(4, SheetRig.ClockHour(panel.image_cond1!));
         f.Tap(c.Remove[11]!);
-        Assert.Equal(-240, panel.image_cond1.Rect.Rotation.Z);
+        Assert.Equal(8, SheetRig.ClockHour(panel.image_cond1!));
         f.Tap(c.Remove[11]!);
-        Assert.Equal(0, panel.image_cond1.Rect.Rotation.Z);
+        Assert.Equal(12, SheetRig.ClockHour(panel.image_cond1!));
         Assert.True(SheetRig.Shown(panel.image_cond1));
         f.Tap(c.Remove[11]!);
         Assert.False(SheetRig.Shown(panel.image_cond1));

@@ -310,8 +310,8 @@ public class HeroSheetTests
         Assert.False(SheetRig.Shown(sheet.image_poison2));
         Assert.Same(sheet.sprite_bleedings[1], sheet.image_bleeding!.Require<Image>().Picture);
         Assert.Equal("1x", SheetRig.BadgeText(sheet.image_crit_bolt));
-        Assert.Equal(-240, sheet.image_cond1!.Rect.Rotation.Z);
-        Assert.Equal(-120, sheet.image_cond2!.Rect.Rotation.Z);
+        // Each token turns the badge on by a third of a turn counter-clockwise: two tokens at 8 o'clock, three at 4.
+        Assert.Equal((8, 4), (SheetRig.ClockHour(sheet.image_cond1!), SheetRig.ClockHour(sheet.image_cond2!)));
         Assert.Equal(("-3", "+2"), (SheetRig.BadgeText(sheet.image_hits), SheetRig.BadgeText(sheet.image_shields)));
         Assert.False(SheetRig.Shown(sheet.image_magic_shields));
         Assert.Equal("0", SheetRig.BadgeText(sheet.image_magic_shields));

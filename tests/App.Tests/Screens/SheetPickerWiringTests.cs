@@ -1,3 +1,4 @@
+using ContentServer;
 using Platform;
 
 namespace Companion.Tests.Screens;
@@ -33,6 +34,39 @@ public class SheetPickerWiringTests
         host.Step(2);
         Assert.False(picker.Page.ActiveInHierarchy);
         Assert.NotEqual(-1, AppData.games[0].players[0].main_weaponID);
+    }
+
+    // The sheet makes an empty equipment slot transparent; a card chosen for it must show even when its
+    // picture never comes: the placeholder, opaque, over the slot's "Add ..." caption. Null: no server at all.
+    [Theory]
+    [InlineData(PictureFault.NotFound)]
+    [InlineData(PictureFault.ServerError)]
+    [InlineData(PictureFault.NotPicture)]
+    [InlineData(PictureFault.Drop)]
+    [InlineData(null)]
+    public void An_equipped_card_whose_picture_fails_shows_the_placeholder_opaque(PictureFault? fault)
+    {
+        using var scope = new AppStateScope();
+        using var server = new PictureServer();
+        if (fault is { } f)
+        {
+            server.Start(0);
+            server.AddRule("*", f);
+            AppData.server_path = server.BaseAddress + ServerDefaults.BasePath;
+        }
+        var (host, main) = OpenSheet(heroID: 0);
+        var slot = main.Campaign!.Sheet.Equipment[0];
+        Assert.Equal(0f, slot.Color.A);
+        host.Tap(slot.Object);
+        var rows = main.Pickers!.ItemPicker.List.Content!.Children.Where(c => c.ActiveSelf && !c.IsDestroyPending).ToList();
+        host.Tap(rows[0]);
+        Assert.True(host.StepUntil(() => host.Scene.Loop.RunningRoutines == 0, 3000));
+        host.Step(2);
+
+        Assert.NotEqual(-1, AppData.games[0].players[0].main_weaponID);
+        Assert.Same(Pictures.LoadingCard, slot.Picture);
+        Assert.Equal(Color.White, slot.Color);
+        if (fault != null) Assert.NotEmpty(server.RequestLog);
     }
 
     [Fact]

@@ -74,4 +74,18 @@ public static class SheetRig
     public static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
 
     public static string? BadgeText(SceneObject? badge) => badge?.FirstChild?.GetComponent<Label>()?.Text;
+
+    /// <summary>The hour on a clock face to which the top of a badge points on the canvas, as the user sees it.</summary>
+    public static int ClockHour(SceneObject badge)
+    {
+        var r = badge.Rect.LocalRect;
+        var world = badge.Rect.WorldMatrix;
+        var centre = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), world);
+        var top = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y), world);
+        var d = top - centre;
+        // The canvas runs y down: twelve o'clock is -y, the hours go on clockwise.
+        var degrees = MathF.Atan2(d.X, -d.Y) * 180 / MathF.PI;
+        var hour = (int)MathF.Round(((degrees % 360) + 360) % 360 / 30) % 12;
+        return hour == 0 ? 12 : hour;
+    }
 }

@@ -168,7 +168,7 @@ public sealed class CardPictureDisplayTests : IDisposable
         Assert.Equal(live, Picture.LiveCount);
     }
 
-    // A failed single download leaves the placeholder in the element's own tint.
+    // A failed single download leaves the placeholder, opaque as a picture would show.
     [Theory]
     [InlineData(PictureFault.NotFound)]
     [InlineData(PictureFault.ServerError)]
@@ -189,7 +189,7 @@ public sealed class CardPictureDisplayTests : IDisposable
 
         Assert.Single(_rig.Server.RequestLog);
         Assert.Same(StoreRig.Placeholder, image.Picture);
-        Assert.Equal(0.5f, image.Color.A);
+        Assert.Equal(Color.White, image.Color);
     }
 
     [Fact]
@@ -198,11 +198,13 @@ public sealed class CardPictureDisplayTests : IDisposable
         AppData.languageID = 1;
         _rig.WriteCacheFile("items#5_0.DE", Enumerable.Repeat((byte)'x', 2000).ToArray());
         var image = _rig.NewImage();
+        image.Color = new Color(1, 1, 1, 0);
 
         _rig.Manager.LoadSprite(image, "DE/items/5_0.png");
         _rig.Settle();
 
         Assert.Same(StoreRig.Placeholder, image.Picture);
+        Assert.Equal(Color.White, image.Color);
         Assert.Empty(_rig.Server.RequestLog);
     }
 
