@@ -14,6 +14,7 @@ public class ScrollArea : Behaviour
     [RuntimeState] private float _offset;
     [RuntimeState] private float _velocity;
     [RuntimeState] internal bool Dragging;
+    [RuntimeState] private long _lastUpdateFrame = -1;
 
     /// <summary>How far the content is scrolled down from its top, in canvas units.</summary>
     public float Offset
@@ -77,6 +78,15 @@ public class ScrollArea : Behaviour
 
     protected internal override void Update(float deltaTime)
     {
+        // An area shown again (after a frame or more hidden) opens at its top, as a list newly opened does.
+        var frame = Scene.FrameCount;
+        if (_lastUpdateFrame != frame - 1 && _lastUpdateFrame != frame)
+        {
+            _offset = 0;
+            _velocity = 0;
+            Dragging = false;
+        }
+        _lastUpdateFrame = frame;
         if (!Dragging && Math.Abs(_velocity) > 5)
         {
             _offset += _velocity * deltaTime;
