@@ -243,6 +243,20 @@ public class WidgetTests
 
         area.SetContentHeight(100);
         Assert.Equal(0, area.Offset);
+
+        // Content rebuilt while shown keeps the place; shown again after being hidden, the area starts at its top.
+        area.SetContentHeight(50 + 80 * 20);
+        area.Offset = 500;
+        host.Step();
+        area.SetContentHeight(50 + 80 * 21);
+        host.Step(3);
+        Assert.Equal(500, area.Offset);
+        view.SetActive(false);
+        host.Step();
+        view.SetActive(true);
+        host.Step();
+        Assert.Equal(0, area.Offset);
+        Assert.Equal(0, content.Rect.Position.Y);
     }
 
     [Theory]
