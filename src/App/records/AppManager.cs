@@ -136,6 +136,7 @@ public class AppManager : Behaviour
         // Each reply is written while the next request is under way, so the disk and the network overlap.
         string? replyFile = null;
         var replyBody = Array.Empty<byte>();
+        var anyReply = false;
         foreach (var path in icon_paths)
         {
             if (abort_download) break;
@@ -157,17 +158,21 @@ public class AppManager : Behaviour
             finished++;
             if (text_download_progress != null) text_download_progress.Text = "(" + finished + ")";
             if (slider_download_progress != null) slider_download_progress.value = (float)finished / icon_paths.Count;
-            // An error page is no picture: an empty file makes the display fall back to the English one.
+            if (request.Status != 0) anyReply = true;
+            // An error page, or any body that is no picture, is stored empty: the display then falls back
+            // to the English picture instead of showing the placeholder for good.
             replyFile = file;
-            replyBody = request.Succeeded ? request.Bytes : Array.Empty<byte>();
+            replyBody = request.Succeeded && Picture.IsPicture(request.Bytes) ? request.Bytes : Array.Empty<byte>();
         }
-        if (replyFile != null && !PictureCache.TryWriteWhole(replyFile, replyBody))
+        // Without a single reply (no server, no network) nothing was stored: the language must not show as stored.
+        var nothingArrived = !anyReply && icon_paths.Count > 0;
+        if (replyFile != null && !nothingArrived && !PictureCache.TryWriteWhole(replyFile, replyBody))
         {
             StopAtUnwritableFile();
             yield break;
         }
         panel_download_images?.SetActive(false);
-        if (abort_download)
+        if (abort_download || nothingArrived)
         {
             abort_download = false;
             DeleteImageData();

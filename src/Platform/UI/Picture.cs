@@ -46,6 +46,16 @@ public sealed class Picture : IDisposable
         return new Picture(img, name);
     }
 
+    /// <summary>Whether the bytes decode as a picture (PNG or another raylib-supported format).</summary>
+    public static bool IsPicture(byte[]? bytes, string fileType = ".png")
+    {
+        if (bytes == null || bytes.Length < 8) return false;
+        var img = Raylib.LoadImageFromMemory(fileType, bytes);
+        var ok = Raylib.IsImageValid(img) && img.Width > 0 && img.Height > 0;
+        Raylib.UnloadImage(img);
+        return ok;
+    }
+
     /// <summary>Takes ownership of a raylib image.</summary>
     internal static Picture FromImage(RlImage image, string name = "")
     {

@@ -117,21 +117,47 @@ public sealed class LanguageDownloadTests : IDisposable
         _rig.Server.AddRule("DE/items/0_0", PictureFault.Drop);
         _rig.Server.AddRule("DE/items/6_0", PictureFault.DropMidBody);
         _rig.Server.AddRule("DE/items/7_0", PictureFault.Empty);
+        _rig.Server.AddRule("DE/items/8_0", PictureFault.NotPicture);
         TapDownload(German);
         RunToEnd();
 
-        foreach (var path in new[] { "heroes/artemis/00", "items/5_1", "items/0_0", "items/6_0", "items/7_0" })
+        foreach (var path in new[] { "heroes/artemis/00", "items/5_1", "items/0_0", "items/6_0", "items/7_0", "items/8_0" })
             Assert.Empty(File.ReadAllBytes(_rig.CacheFile(CacheName(path, "DE"))));
         Assert.Equal(590, Files("DE").Length);
         Assert.True(Stored(German).IsOn);
 
         AppData.languageID = German;
-        _rig.Server.ClearRequestLog();
-        var image = _rig.NewImage();
-        _rig.Manager.LoadSprite(image, "DE/items/5_1");
-        _rig.Settle();
-        Assert.Equal([StoreRig.Logged("EN/items/5_1.png")], _rig.Server.RequestLog);
-        Assert.NotSame(StoreRig.Placeholder, image.Picture);
+        foreach (var path in new[] { "items/5_1", "items/8_0" })
+        {
+            _rig.Server.ClearRequestLog();
+            var image = _rig.NewImage();
+            _rig.Manager.LoadSprite(image, "DE/" + path);
+            _rig.Settle();
+            Assert.Equal([StoreRig.Logged("EN/" + path + ".png")], _rig.Server.RequestLog);
+            Assert.NotSame(StoreRig.Placeholder, image.Picture);
+        }
+    }
+
+    // Not one reply (no server, no network): the download ends as a stopped one, and the language is not stored.
+    [Fact]
+    public void ADownloadWithoutASingleReplyEndsAsStopped()
+    {
+        _rig.WriteCacheFile(CacheName("items/5_0", "DE"), StoreRig.Png(10, 14, 1500));
+        AppData.server_path = AppStateScope.Nowhere;
+        TapDownload(German);
+        Assert.True(SavedFlags().Flags[German]);
+        RunToEnd();
+
+        Assert.Empty(Files("DE"));
+        Assert.False(Stored(German).IsOn);
+        Assert.False(AppData.toggles_language_download[German]);
+        Assert.Equal((false, true), (SavedFlags().Flags[German], SavedFlags().Read));
+
+        // The next tap downloads again instead of asking to delete.
+        TapDownload(German);
+        Assert.True(DownloadPanel.ActiveSelf);
+        Assert.False(DeleteQuestion.ActiveSelf);
+        RunToEnd();
     }
 
     [Fact]
