@@ -23,6 +23,8 @@ public class ScrollArea : Behaviour
         set
         {
             _offset = value;
+            // A place chosen now is kept: the area counts as shown from this frame on.
+            if (Object.Exists) _lastUpdateFrame = Scene.FrameCount;
             Clamp();
             Apply();
         }
