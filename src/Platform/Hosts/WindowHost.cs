@@ -165,19 +165,35 @@ public sealed class WindowHost : IDisposable
             if (cp >= 32) typed.Append(char.ConvertFromUtf32(cp));
         _input.TypedText = typed.ToString();
 
+        // Presses come from the queue, not from the key's state at this poll: a press and release between two
+        // polls (remote desktops, accessibility tools, fast typists) leaves no state behind to compare.
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
                    || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        foreach (var (rk, k) in KeyMap)
+        for (var rk = (KeyboardKey)Raylib.GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk))
-            {
-                var isLetter = k is Key.A or Key.C or Key.X or Key.V;
-                if (isLetter && !ctrl) continue;
-                _input.Keys.Add(new KeyPress(k, shift, ctrl));
-            }
+            // A modifier let go again within the frame still holds for the keys queued after it.
+            if (rk is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
+            else if (rk is KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper) ctrl = true;
+            else if (Lookup(rk) is { } k) AddKey(k, shift, ctrl);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.KpEnter)) _input.Keys.Add(new KeyPress(Key.Enter, shift, ctrl));
+        // A held key's repeats are not in the queue, which has its first press only.
+        foreach (var (rk, k) in KeyMap)
+            if (Raylib.IsKeyPressedRepeat(rk)) AddKey(k, shift, ctrl);
+    }
+
+    private void AddKey(Key k, bool shift, bool ctrl)
+    {
+        // Without Ctrl these letters are typing, which comes as characters.
+        if (!ctrl && k is Key.A or Key.C or Key.X or Key.V) return;
+        _input.Keys.Add(new KeyPress(k, shift, ctrl));
+    }
+
+    private static Key? Lookup(KeyboardKey rk)
+    {
+        foreach (var (r, k) in KeyMap)
+            if (r == rk) return k;
+        return null;
     }
 
     private static readonly (KeyboardKey, Key)[] KeyMap =
@@ -186,7 +202,7 @@ public sealed class WindowHost : IDisposable
         (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.A, Key.A), (KeyboardKey.C, Key.C),
-        (KeyboardKey.X, Key.X), (KeyboardKey.V, Key.V),
+        (KeyboardKey.X, Key.X), (KeyboardKey.V, Key.V), (KeyboardKey.KpEnter, Key.Enter),
     };
 
     public void Dispose()
