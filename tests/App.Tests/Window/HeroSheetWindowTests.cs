@@ -75,6 +75,30 @@ public class HeroSheetWindowTests
         w.Shoot("hero_sheet_empty");
     }
 
+    // Two and three tokens turn the badges a third and two thirds of a turn counter-clockwise; a weapon
+    // chosen for an empty slot whose picture cannot be had (no server here) shows the placeholder.
+    [Fact]
+    public void Three_step_badges_and_a_weapon_without_its_picture_render()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        var hero = AppData.games[^1].players[1];
+        hero.conditions.RemoveAll(c => c is 11 or 12);
+        hero.conditions.AddRange(new[] { 11, 11, 12, 12, 12 });
+        hero.main_weaponID = -1;
+        w.Sheet.LoadUI(1);
+        w.Host.Run(w.Scene, maxFrames: 3);
+        var manager = w.Find<AppManager>();
+        manager.primary_weapon!.Require<UI_item_data>().ImageClicked();
+        var row = w.Scene.FindAll<UI_row_item>().First(r => !r.Object.IsDestroyPending && r.itemID != -1 && !ItemBase.type[r.itemID][0]);
+        row.OnClick();
+        w.Host.Run(w.Scene, maxFrames: 30);
+        Assert.Equal(row.itemID, hero.main_weaponID);
+        w.Shoot("hero_sheet_failed_weapon_picture");
+        w.Sheet.ShowDetails();
+        w.Shoot("condition_panel_three_step");
+    }
+
     [Fact]
     public void Inventory_panel_renders()
     {
