@@ -35,13 +35,7 @@ public sealed class Picture : IDisposable
     /// <summary>Decodes PNG (or another raylib-supported format) bytes; null when they are no picture.</summary>
     public static Picture? Decode(byte[]? bytes, string name = "", string fileType = ".png")
     {
-        if (bytes == null || bytes.Length < 8) return null;
-        var img = Raylib.LoadImageFromMemory(fileType, bytes);
-        if (!Raylib.IsImageValid(img) || img.Width <= 0 || img.Height <= 0)
-        {
-            Raylib.UnloadImage(img);
-            return null;
-        }
+        if (!TryLoad(bytes, fileType, out var img)) return null;
         Interlocked.Increment(ref _live);
         return new Picture(img, name);
     }
@@ -49,11 +43,20 @@ public sealed class Picture : IDisposable
     /// <summary>Whether the bytes decode as a picture (PNG or another raylib-supported format).</summary>
     public static bool IsPicture(byte[]? bytes, string fileType = ".png")
     {
-        if (bytes == null || bytes.Length < 8) return false;
-        var img = Raylib.LoadImageFromMemory(fileType, bytes);
-        var ok = Raylib.IsImageValid(img) && img.Width > 0 && img.Height > 0;
+        if (!TryLoad(bytes, fileType, out var img)) return false;
         Raylib.UnloadImage(img);
-        return ok;
+        return true;
+    }
+
+    private static bool TryLoad(byte[]? bytes, string fileType, out RlImage img)
+    {
+        img = default;
+        if (bytes == null || bytes.Length < 8) return false;
+        img = Raylib.LoadImageFromMemory(fileType, bytes);
+        if (Raylib.IsImageValid(img) && img.Width > 0 && img.Height > 0) return true;
+        Raylib.UnloadImage(img);
+        img = default;
+        return false;
     }
 
     /// <summary>Takes ownership of a raylib image.</summary>
