@@ -5,7 +5,7 @@ namespace Companion;
 /// <summary>
 /// Quitting keeps the user's work: an entry under way ends as a focus loss would, an open notes screen
 /// stores its text as its close would, and then the save file is written, once, with everything in memory
-/// (an equipment choice or a stash copy taken out that no save has written yet included).
+/// (an equipment choice or a stash copy taken out that no save has written yet included), if any of it is new.
 /// </summary>
 public static class QuitSequence
 {
@@ -27,7 +27,7 @@ public static class QuitSequence
         finally
         {
             // A screen that fails to store its text must not cost everything else in memory.
-            manager.SaveData();
+            manager.SaveDataIfChanged();
         }
     }
 }

@@ -64,27 +64,66 @@ public class AppManager : Behaviour
     public void LoadData()
     {
         var path = SaveFilePath;
-        if (!File.Exists(path)) return;
-        if (!SaveFileCodec.TryLoad(path, out var languageID, out var flags, out var games, out var aside))
+        var outcome = SaveFileCodec.Load(path, out var languageID, out var flags, out var games, out var detail);
+        switch (outcome)
         {
-            if (aside != null) Log.Info("unreadable save file set aside as " + aside);
-            return;
+            case SaveFileCodec.LoadOutcome.SetAside:
+                if (detail != null) Log.Info("unreadable save file set aside as " + detail);
+                break;
+            case SaveFileCodec.LoadOutcome.Unavailable:
+                // Its campaigns are still in it: a save from the defaults in memory would replace them.
+                _savesBlocked = true;
+                Log.Info("the save file " + path + " could not be read (" + detail + "); it is left as it is and this run saves nothing");
+                break;
         }
-        AppData.languageID = languageID;
-        AppData.toggles_language_download = flags;
-        if (ButtonLanguageSelection != null && languageID < SpriteFlags.Length) ButtonLanguageSelection.Picture = SpriteFlags[languageID];
-        for (var i = 0; i < flags.Count && i < toggle_download_language.Length; i++)
-            toggle_download_language[i].SetIsOnWithoutNotify(flags[i]);
-        AppData.games = games;
+        if (outcome == SaveFileCodec.LoadOutcome.Read)
+        {
+            Log.Info("save file read: " + games.Count + " campaigns");
+            AppData.languageID = languageID;
+            AppData.toggles_language_download = flags;
+            if (ButtonLanguageSelection != null && languageID < SpriteFlags.Length) ButtonLanguageSelection.Picture = SpriteFlags[languageID];
+            for (var i = 0; i < flags.Count && i < toggle_download_language.Length; i++)
+                toggle_download_language[i].SetIsOnWithoutNotify(flags[i]);
+            AppData.games = games;
+        }
+        // What a quit compares memory with: the state as read, or the defaults where nothing was read.
+        _lastWritten = Digest(Serialize());
     }
 
     public void SaveData()
     {
         if (holding_saves) return;
-        var games = new List<AppData.game>(AppData.games);
-        if (!SaveFileCodec.SaveAtomically(SaveFilePath, AppData.languageID, AppData.toggles_language_download, games))
-            Log.Info("the save file could not be written");
+        Write(Serialize());
     }
+
+    /// <summary>
+    /// Writes the save file only when memory holds something no save has written: a quit with nothing new
+    /// leaves the file to whatever else wrote it since (another window of the app), and a new install that
+    /// is only opened and closed has no save file.
+    /// </summary>
+    internal void SaveDataIfChanged()
+    {
+        if (holding_saves) return;
+        var content = Serialize();
+        if (_lastWritten != null && Digest(content).AsSpan().SequenceEqual(_lastWritten)) return;
+        Write(content);
+    }
+
+    private static byte[] Serialize() =>
+        SaveFileCodec.Serialize(AppData.languageID, AppData.toggles_language_download, new List<AppData.game>(AppData.games));
+
+    private void Write(byte[] content)
+    {
+        if (_savesBlocked) return;
+        if (SaveFileCodec.SaveAtomically(SaveFilePath, content)) _lastWritten = Digest(content);
+        else Log.Info("the save file could not be written");
+    }
+
+    private static byte[] Digest(byte[] content) => System.Security.Cryptography.SHA256.HashData(content);
+
+    // The digest of what the file was last read or written with; the file at start-up could not be read.
+    private byte[]? _lastWritten;
+    private bool _savesBlocked;
 
     public void OpenURL(string _url) => AppEnvironment.Services.OpenUrl(_url);
 

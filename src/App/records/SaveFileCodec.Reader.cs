@@ -17,6 +17,12 @@ public static partial class SaveFileCodec
     /// Read records are brought to the shape the screens rely on (see <see cref="Repair(AppData.game)"/>).
     /// </summary>
     public static bool TryRead(Stream stream, out int languageID, out List<bool> flags, out List<AppData.game> games)
+        => Read(stream, holdCollections: true, out languageID, out flags, out games) == ReadResult.Read;
+
+    internal enum ReadResult { Read, Damaged, OutOfMemory }
+
+    /// <summary>As <see cref="TryRead"/>; running out of memory is told apart, since it says nothing of the file.</summary>
+    internal static ReadResult Read(Stream stream, bool holdCollections, out int languageID, out List<bool> flags, out List<AppData.game> games)
     {
         languageID = 0;
         flags = RecordShape.NewList(RecordShape.LanguageCount, false);
@@ -33,30 +39,34 @@ public static partial class SaveFileCodec
                 stream = copy;
             }
             var reader = new RecordReader(stream.Length - stream.Position);
-            held = HoldCollections(stream.Length - stream.Position);
+            held = holdCollections && HoldCollections(stream.Length - stream.Position);
             var options = new PayloadOptions();
             if (NrbfDecoder.Decode(stream, options, leaveOpen: true) is not PrimitiveTypeRecord<int> storedLanguage)
-                return false;
+                return ReadResult.Damaged;
 
             if (NrbfDecoder.Decode(stream, options, leaveOpen: true) is not ClassRecord flagList
                 || !IsListOf(flagList.TypeName, "System.Boolean"))
-                return false;
+                return ReadResult.Damaged;
             List<bool> storedFlags = reader.ReadFlagList(flagList);
 
             if (NrbfDecoder.Decode(stream, options, leaveOpen: true) is not ClassRecord gameList
                 || !IsListOf(gameList.TypeName, GameClassName))
-                return false;
+                return ReadResult.Damaged;
             // A null campaign has nothing to keep; the list closes up.
             List<AppData.game> storedGames = reader.ReadGames(gameList).OfType<AppData.game>().ToList();
 
             languageID = ValidLanguage(storedLanguage.Value);
             flags = NineFlags(storedFlags);
             games = storedGames;
-            return true;
+            return ReadResult.Read;
+        }
+        catch (OutOfMemoryException)
+        {
+            return ReadResult.OutOfMemory;
         }
         catch (Exception)
         {
-            return false;
+            return ReadResult.Damaged;
         }
         finally
         {
@@ -68,15 +78,18 @@ public static partial class SaveFileCodec
     /// <summary>
     /// Everything decoding makes stays alive until the read ends, so a collection in its middle
     /// only moves the records from generation to generation, and in a large file that is most of
-    /// the time a read takes. A read makes a bounded amount (about forty bytes for each byte of
-    /// the file), so for a large file room for all of it is asked for first (which costs one
-    /// collection before the read); where the runtime cannot give it, the read goes on without.
+    /// the time a read takes. For a large file room for what the read makes is asked for first
+    /// (which costs one collection before the read), but only where the heap has that room twice
+    /// over: under a heap limit, room asked for and refused has been seen to leave the read short.
     /// A small file, as most save files are, is read in a few milliseconds either way.
     /// </summary>
     private static bool HoldCollections(long length)
     {
         if (length < LargeFile) return false;
-        long room = Math.Min(48 * length + (8L << 20), 256L << 20);
+        long room = RoomPerByte * length + (4L << 20);
+        var memory = GC.GetGCMemoryInfo();
+        long free = memory.TotalAvailableMemoryBytes - GC.GetTotalMemory(forceFullCollection: false);
+        if (room > free / 2 || room > MaxRoom) return false;
         try
         {
             return GC.TryStartNoGCRegion(room);
@@ -88,6 +101,11 @@ public static partial class SaveFileCodec
     }
 
     private const long LargeFile = 256 * 1024;
+
+    // What a read makes for each byte of the file, the decoder's records and ours, rounded up from
+    // the heaviest files the app writes (long notes and names: about 13).
+    private const long RoomPerByte = 16;
+    private const long MaxRoom = 256L << 20;
 
     private static bool IsListOf(TypeName type, string elementName)
     {

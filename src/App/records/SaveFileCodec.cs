@@ -81,6 +81,18 @@ public static partial class SaveFileCodec
         }
     }
 
+    /// <summary>The three streams as the file holds them.</summary>
+    public static byte[] Serialize(int languageID, List<bool> flags, List<AppData.game> games)
+    {
+        using var buffer = new MemoryStream();
+        Write(buffer, languageID, flags, games);
+        return buffer.ToArray();
+    }
+
+    /// <summary>Writes bytes made by <see cref="Serialize"/> as <see cref="SaveAtomically(string, int, List{bool}, List{AppData.game})"/> does.</summary>
+    public static bool SaveAtomically(string path, byte[] content)
+        => SaveAtomically(path, stream => stream.Write(content));
+
     public static bool TryLoad(string path, out int languageID, out List<bool> flags, out List<AppData.game> games)
         => TryLoad(path, out languageID, out flags, out games, out _);
 
@@ -90,37 +102,114 @@ public static partial class SaveFileCodec
     /// </summary>
     public static bool TryLoad(string path, out int languageID, out List<bool> flags, out List<AppData.game> games, out string? setAsidePath)
     {
-        setAsidePath = null;
+        var outcome = Load(path, out languageID, out flags, out games, out var detail);
+        setAsidePath = outcome == LoadOutcome.SetAside ? detail : null;
+        return outcome == LoadOutcome.Read;
+    }
+
+    public enum LoadOutcome
+    {
+        /// <summary>The stored state was read.</summary>
+        Read,
+
+        /// <summary>There is no save file.</summary>
+        NoFile,
+
+        /// <summary>The file's bytes are no save file; it was renamed aside.</summary>
+        SetAside,
+
+        /// <summary>
+        /// The machine kept the file from being read (held open by another program, no access, not enough
+        /// memory): nothing is wrong with it, so it stays where it is and must not be written over.
+        /// </summary>
+        Unavailable,
+    }
+
+    /// <summary>How long an open that another program refuses is tried again before start-up gives up.</summary>
+    internal static TimeSpan OpenRetry { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Reads the save file. <paramref name="detail"/> names the path a damaged file was set aside as,
+    /// or says why a file could not be read.
+    /// </summary>
+    public static LoadOutcome Load(string path, out int languageID, out List<bool> flags, out List<AppData.game> games, out string? detail)
+    {
+        detail = null;
         languageID = 0;
         flags = RecordShape.NewList(RecordShape.LanguageCount, false);
         games = new List<AppData.game>();
         if (!File.Exists(path))
-            return false;
+            return LoadOutcome.NoFile;
 
-        bool read;
+        var bytes = ReadWhole(path, out var failure);
+        if (bytes == null)
+        {
+            if (failure is FileNotFoundException or DirectoryNotFoundException)
+                return LoadOutcome.NoFile;
+            detail = failure?.Message ?? "it could not be opened";
+            return LoadOutcome.Unavailable;
+        }
+
+        ReadResult read;
         int storedLanguage = 0;
         List<bool>? storedFlags = null;
         List<AppData.game>? storedGames = null;
         try
         {
             // The decoder reads a value at a time, which from memory costs half what it does from a file.
-            using var file = new MemoryStream(File.ReadAllBytes(path), writable: false);
-            read = TryRead(file, out storedLanguage, out storedFlags, out storedGames);
+            read = Read(new MemoryStream(bytes, writable: false), holdCollections: true, out storedLanguage, out storedFlags, out storedGames);
+            if (read == ReadResult.OutOfMemory)
+            {
+                // Room asked for in vain can leave the heap short; what the read made is garbage now.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                read = Read(new MemoryStream(bytes, writable: false), holdCollections: false, out storedLanguage, out storedFlags, out storedGames);
+            }
         }
-        catch (Exception)
+        catch (OutOfMemoryException)
         {
-            read = false;
+            read = ReadResult.OutOfMemory;
         }
 
-        if (!read)
+        switch (read)
         {
-            setAsidePath = SetAside(path);
-            return false;
+            case ReadResult.OutOfMemory:
+                storedGames = null;
+                detail = "there is not enough memory to read its " + bytes.Length + " bytes";
+                return LoadOutcome.Unavailable;
+            case ReadResult.Damaged:
+                detail = SetAside(path);
+                return LoadOutcome.SetAside;
         }
         languageID = storedLanguage;
         flags = storedFlags!;
         games = storedGames!;
-        return true;
+        return LoadOutcome.Read;
+    }
+
+    /// <summary>The file's bytes; null when it cannot be had, with the last reason, after trying again for a moment.</summary>
+    private static byte[]? ReadWhole(string path, out Exception? failure)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                failure = null;
+                return File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or OutOfMemoryException)
+            {
+                failure = e;
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Backup, sync and virus scanners hold files open for a moment.
+                failure = e;
+                if (clock.Elapsed >= OpenRetry) return null;
+                Thread.Sleep(50);
+            }
+        }
     }
 
     private static string? SetAside(string path)

@@ -11,11 +11,12 @@ namespace Companion.Tests.Session;
 internal sealed class AppSession : IDisposable
 {
     /// <summary>Starts the app; a stored state, when given, is the save file it finds.</summary>
-    public AppSession(List<AppData.game>? stored = null)
+    public AppSession(List<AppData.game>? stored = null, Action<AppStateScope>? beforeStart = null)
     {
         Scope = new AppStateScope();
         if (stored != null)
             Assert.True(SaveFileCodec.SaveAtomically(Scope.SavePath, 0, Enumerable.Repeat(false, 9).ToList(), stored));
+        beforeStart?.Invoke(Scope);
         Start();
     }
 
