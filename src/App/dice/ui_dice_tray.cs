@@ -115,8 +115,7 @@ public class ui_dice_tray : Behaviour
         in_check = false;
         dice_on_edge_flag = false;
         Invoke(nameof(StartCheck), 0.5f);
-        // A die chosen by a tap and then found on an edge stands in the selection twice: throw it once.
-        var chosen = reroll_dice.Where(d => d != null && d.Exists).Distinct().ToList();
+        var chosen = reroll_dice.Where(d => d != null && d.Exists).ToList();
         foreach (var d in dice)
         {
             if (!d.Exists || d.GetComponent<RigidBody3D>() is not { } rb) continue;
@@ -131,6 +130,7 @@ public class ui_dice_tray : Behaviour
         }
         button_roll?.SetActive(true);
         button_reroll?.SetActive(false);
+        // A die chosen by a tap and then found on an edge stands in the selection twice and is thrown twice.
         foreach (var d in chosen)
         {
             if (d.GetComponent<Outline3D>() is { } ol) ol.Enabled = false;
@@ -188,7 +188,7 @@ public class ui_dice_tray : Behaviour
         dice_on_edge_flag = true;
         panel_reroll_on_edge?.SetActive(true);
         dice_on_edge.Add(d);
-        if (!reroll_dice.Contains(d)) reroll_dice.Add(d);
+        reroll_dice.Add(d);
         if (d.GetComponent<Outline3D>() is { } ol)
         {
             SetOutlineColor(ol, Red);

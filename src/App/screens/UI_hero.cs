@@ -295,10 +295,7 @@ public class UI_hero : Behaviour
             hero.inventory_items[free] = _id;
             return;
         }
-        // No free slot: the card goes back to the party's stash rather than vanishing, and leaves its tokens
-        // and its forged mark behind as when it is put into the stash from its detail.
-        game.stash.Add(_id);
-        hero.forged_items.Remove(_id);
+        // No free slot: the card is lost, and the tokens lying on it with it.
         game.armor_damages.RemoveAll(id => id == _id);
         game.charges.RemoveAll(id => id == _id);
     }

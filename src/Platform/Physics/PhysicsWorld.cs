@@ -99,7 +99,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public void Step(float stepTime)
     {
         if (IsPaused) return;
-        Sync();
+        Sync(stepTime);
         _newContacts.Clear();
         _world.Step(stepTime, multiThread: false);
         StepCount++;
@@ -110,7 +110,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     }
 
     /// <summary>Brings the Jitter bodies in line with the components: new, removed, switched off, moved, frozen, pushed.</summary>
-    private void Sync()
+    private void Sync(float stepTime)
     {
         _bodies.RemoveAll(b =>
         {
@@ -157,13 +157,28 @@ public sealed class PhysicsWorld : IFixedStepSystem
             {
                 if (body.MotionType == MotionType.Dynamic)
                 {
-                    body.Force += RigidBody3D.Convert(b.PendingForce);
-                    body.Torque += RigidBody3D.Convert(b.PendingTorque);
+                    // The library takes a force in only after the step it was set for, so it would act a step
+                    // late; what a force F and a torque T do over the coming step is F·dt/m and I⁻¹·T·dt.
+                    var linear = b.PendingForce * (stepTime / body.Mass);
+                    var angular = Vector3.Transform(b.PendingTorque * stepTime, WorldInverseInertia(body));
+                    body.Velocity += RigidBody3D.Convert(linear);
+                    body.AngularVelocity += RigidBody3D.Convert(angular);
                     body.SetActivationState(true);
                 }
                 b.PendingForce = b.PendingTorque = Vector3.Zero;
             }
         }
+    }
+
+    /// <summary>The body's inverse inertia turned into the world's axes by its orientation.</summary>
+    private static Matrix4x4 WorldInverseInertia(JBody body)
+    {
+        var i = body.InverseInertia;
+        var local = new Matrix4x4(i.M11, i.M12, i.M13, 0, i.M12, i.M22, i.M23, 0, i.M13, i.M23, i.M33, 0, 0, 0, 0, 1);
+        var o = body.Orientation;
+        var r = Matrix4x4.CreateFromQuaternion(new Quaternion(o.X, o.Y, o.Z, o.W));
+        // Row vectors: v·Rᵀ turns world into body axes, ·I⁻¹ acts there, ·R turns back.
+        return Matrix4x4.Transpose(r) * local * r;
     }
 
     private void Create(RigidBody3D b)

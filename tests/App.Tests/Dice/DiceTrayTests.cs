@@ -214,19 +214,23 @@ public class DiceTrayTests
     }
 
     [Fact]
-    public void A_die_both_chosen_and_found_on_an_edge_is_thrown_once()
+    public void A_die_both_chosen_and_found_on_an_edge_stands_twice_in_the_selection_and_is_thrown_twice()
     {
         var f = LeaningThrow(choose: true);
         var leaning = f.Tray.dice[1];
-        Assert.Equal(new[] { leaning }, f.Tray.reroll_dice);
+        Assert.Equal(new[] { leaning, leaning }, f.Tray.reroll_dice);
 
-        // Even if it stands in the selection twice, Reroll draws its throw (9 numbers) once.
-        f.Tray.reroll_dice.Add(leaning);
+        // Each throw draws 9 numbers (position, rotation, torque); the second one's pose is the one it takes.
         RandomSource.Reseed(99);
         f.Tray.Reroll();
         var reference = new Random(99);
         for (var i = 0; i < 9; i++) reference.NextDouble();
+        var second = new float[9];
+        for (var i = 0; i < 9; i++) second[i] = (float)reference.NextDouble();
         Assert.Equal(reference.NextDouble(), RandomSource.Shared.NextDouble());
+        var rb = leaning.GetComponent<RigidBody3D>()!;
+        Assert.Equal(-1 + 2 * second[0], rb.Position.X, 4);
+        Assert.Equal(5 + 4 * second[1], rb.Position.Y, 4);
         Assert.Empty(f.Tray.reroll_dice);
     }
 

@@ -138,7 +138,7 @@ public class HeroSheetTests
     [Theory]
     [InlineData(1)]
     [InlineData(0)]
-    public void A_dropped_item_with_no_free_slot_goes_to_the_stash_without_its_tokens(int freeSlots)
+    public void A_dropped_item_with_no_free_slot_is_lost_with_its_tokens_and_nothing_goes_to_the_stash(int freeSlots)
     {
         using var f = new ScreenFixture();
         var game = f.CampaignWith(8);
@@ -149,8 +149,7 @@ public class HeroSheetTests
         for (var i = 0; i < 21 - freeSlots; i++) hero.inventory_items[i] = 11;
         game.armor_damages.AddRange(new[] { 66, 66 });
         game.charges.Add(70);
-        hero.forged_items.Add(66);
-        var stash = game.stash.Count;
+        var stash = game.stash.ToList();
         f.OpenSheet(0);
 
         f.Tap(f.Sheet().RankDown);
@@ -158,20 +157,19 @@ public class HeroSheetTests
         Assert.Equal((-1, -1), (hero.armorID, hero.artifactID));
         if (freeSlots == 1)
         {
+            // The armour takes the last slot with its tokens; the artifact is lost.
             Assert.Equal(66, hero.inventory_items[20]);
             Assert.Equal(new[] { 66, 66 }, game.armor_damages);
-            Assert.Equal(stash + 1, game.stash.Count);
-            Assert.Equal(70, game.stash[^1]);
-            Assert.Empty(game.charges);
         }
         else
         {
-            Assert.Equal(new[] { 66, 70 }, game.stash.Skip(stash));
             Assert.Empty(game.armor_damages);
-            Assert.Empty(game.charges);
-            Assert.DoesNotContain(66, hero.forged_items);
         }
-        Assert.Equal(game.stash, f.SavedGames()[0].stash);
+        Assert.Empty(game.charges);
+        Assert.DoesNotContain(70, hero.inventory_items);
+        Assert.Equal(stash, game.stash);
+        Assert.Equal(stash, f.SavedGames()[0].stash);
+        Assert.Equal(game.armor_damages, f.SavedGames()[0].armor_damages);
     }
 
     [Fact]

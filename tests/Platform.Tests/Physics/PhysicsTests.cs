@@ -99,6 +99,28 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Force_and_torque_act_within_the_very_next_step()
+    {
+        var w = new World();
+        w.Physics.Gravity = Vector3.Zero;
+        var box = w.AddBox("Box", new Vector3(0, 5, 0));
+        box.Mass = 2;
+        box.LinearDamping = 0;
+        box.AngularDamping = 0;
+        w.Physics.Step(0.01f);
+        box.AddForce(new Vector3(0, 100, 0));
+        box.AddTorque(new Vector3(0, 0, 10));
+
+        w.Physics.Step(0.01f);
+
+        // 100 N on 2 kg, and 10 N·m on a unit cube of 2 kg (inertia 1/3), for one 0.01 s step.
+        Assert.Equal(0.5f, box.Velocity.Y, 3);
+        Assert.Equal(0.3f, box.AngularVelocity.Z, 3);
+        // Moved within that step already, by about v·dt.
+        Assert.InRange(box.Position.Y - 5, 0.002f, 0.0075f);
+    }
+
+    [Fact]
     public void Freezing_holds_all_axes_until_released_as_a_whole()
     {
         var w = new World();
