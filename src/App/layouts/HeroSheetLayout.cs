@@ -156,13 +156,15 @@ public static class HeroSheetLayout
         // The panels over the sheet, then the detail panels and the condition panel above them.
         var holder = Ui.Obj(page, "Templates");
         holder.SetActive(false);
-        var markerArmor = Marker(holder, "template_image_armor_damage", "token_armor_damage");
-        var markerCharges = Marker(holder, "template_image_charges", "token_charge");
-        var markerText = Ui.Text(holder, "template_text_value", "", 64, Theme.Gold, HAlign.Left);
-        markerText.Object.At(124, 14, 150, 100);
-        var cooldown = Marker(holder, "template_image_cooldown", "icon_hourglass");
-        var cooldownText = Ui.Text(cooldown, "Text", "", 64, Theme.Gold, HAlign.Left);
-        cooldownText.Object.At(110, 0, 150, 100);
+        // A count reads as on the equipment slots' badges: dark on the marker's own light disc, over any card.
+        var markerArmor = Marker(holder, "template_image_armor_damage", "badge_armor_damage");
+        var markerCharges = Marker(holder, "template_image_charges", "badge_charge");
+        var markerText = CountText(holder, "template_text_value");
+        markerText.Object.At(MarkerX + MarkerSize * DiscLeft, MarkerY + MarkerSize * DiscTop, MarkerSize * DiscWidth, MarkerSize * DiscHeight);
+        var cooldown = Marker(holder, "template_image_cooldown", "badge_cooldown");
+        var cooldownText = CountText(cooldown, "Text");
+        cooldownText.Object.Rect.SetAnchors(DiscLeft, DiscTop, DiscLeft + DiscWidth, DiscTop + DiscHeight);
+        cooldownText.Object.Rect.Size = Vector2.Zero;
         cooldownText.Object.SetSiblingIndex(0);
 
         var inventory = SlotPanel(page, "panel_inventory", "icon_bag", out var inventoryList, out var closeInventory);
@@ -382,11 +384,27 @@ public static class HeroSheetLayout
         return b;
     }
 
+    private const float MarkerX = 14, MarkerY = 14, MarkerSize = 100;
+
+    // The number's place on a numbered badge's disc, as parts of the badge's size.
+    private static readonly float DiscLeft = HeroSheetPictures.NumberDisc.X - HeroSheetPictures.NumberDisc.R * 0.85f;
+    private static readonly float DiscTop = HeroSheetPictures.NumberDisc.Y - HeroSheetPictures.NumberDisc.R * 0.7f;
+    private static readonly float DiscWidth = HeroSheetPictures.NumberDisc.R * 1.7f;
+    private static readonly float DiscHeight = HeroSheetPictures.NumberDisc.R * 1.4f;
+
     private static SceneObject Marker(SceneObject holder, string name, string picture)
     {
         var o = CampaignLayout.IconOf(holder, name, HeroSheetPictures.Get(picture));
-        o.At(14, 14, 100, 100);
+        o.At(MarkerX, MarkerY, MarkerSize, MarkerSize);
         return o;
+    }
+
+    /// <summary>The number on a numbered badge's disc.</summary>
+    private static Label CountText(SceneObject parent, string name)
+    {
+        var text = Ui.Text(parent, name, "", 40, Theme.Ink, HAlign.Center);
+        text.MinFontSize = 14;
+        return text;
     }
 
     /// <summary>
@@ -458,17 +476,8 @@ public static class HeroSheetLayout
         var card = Ui.CardImage(b, "image_item");
         card.RaycastTarget = false;
         card.Object.AtCentre(40, 640, 896);
-        var armorBadge = Badge(card.Object, "image_armor_damage", "token_armor_damage", true, out _).At(500, 20, 120, 120);
-        var chargesBadge = Badge(card.Object, "image_charges", "token_charge", true, out _).At(500, 20, 120, 120);
-        foreach (var badge in new[] { armorBadge, chargesBadge })
-        {
-            // The marker pictures carry no disc: the number sits on a disc of its own beside the marker.
-            var text = badge.FirstChild!.Require<Label>();
-            text.Color = Theme.Gold;
-            text.FontSize = 64;
-            text.Object.At(-130, 0, 120, 120);
-            text.HAlign = HAlign.Right;
-        }
+        var armorBadge = Badge(card.Object, "image_armor_damage", "badge_armor_damage", true, out _).At(490, 16, 140, 140);
+        var chargesBadge = Badge(card.Object, "image_charges", "badge_charge", true, out _).At(490, 16, 140, 140);
         var (armorDown, armorText, armorUp) = Counter(b, "armor_damage", "token_armor_damage", 1040, out var armorRow);
         var (chargesDown, chargesText, chargesUp) = Counter(b, "charges", "token_charge", 1040, out var chargesRow);
 
@@ -509,11 +518,7 @@ public static class HeroSheetLayout
         var card = Ui.CardImage(b, "image_power");
         card.RaycastTarget = false;
         card.Object.AtCentre(40, 640, 896);
-        var badge = CampaignLayout.IconOf(card.Object, "image_hourglasses", CampaignPictures.Get("icon_hourglass"));
-        var badgeText = Ui.Text(badge, "Text", "", 64, Theme.Gold, HAlign.Right);
-        badgeText.Object.At(-130, 0, 120, 120);
-        badge.At(500, 20, 120, 120);
-        badge.SetActive(false);
+        var badge = Badge(card.Object, "image_hourglasses", "badge_cooldown", true, out _).At(490, 16, 140, 140);
         var (down, text, up) = Counter(b, "button_hourglasses", "icon_hourglass", 1040, out var row);
         var delete = Ui.IconButton(b, "ButtonDelete", CampaignPictures.Get("icon_delete"), ButtonStyle.Danger, inset: 20);
         delete.Object.At(150, 1290, 300, 130);

@@ -50,6 +50,7 @@ public static class HeroSheetPictures
         }
         Assets.Register("token_armor_damage", ArmorDamageToken);
         Assets.Register("token_charge", ChargeToken);
+        Assets.Register("token_cooldown", CooldownToken);
     }
 
     public static Picture Get(string name)
@@ -71,12 +72,21 @@ public static class HeroSheetPictures
     {
         "token_damage", "token_fire1", "token_fire2", "token_crit_armor", "token_crit_health", "token_crit_hit",
         "token_crit_bolt", "token_hits", "token_shields", "token_magic_shields", "token_armor_damage", "token_charge",
+        "token_cooldown",
     };
 
     private static Picture ArmorDamageToken() =>
         Token("token_armor_damage", 0x3F5266, t => { t.Shield(0xB9C6D3); t.S.Line(30, 30, 66, 70, 6, 0xA8322D); });
 
     private static Picture ChargeToken() => Token("token_charge", 0xC9A24A, t => t.Bolt(0x2A221C));
+
+    private static Picture CooldownToken() => Token("token_cooldown", 0x3B322A, t =>
+    {
+        t.S.Rect(28, 18, 40, 6, 0xC9A24A);
+        t.S.Rect(28, 72, 40, 6, 0xC9A24A);
+        t.S.Tri(new Vector2(32, 24), new Vector2(64, 24), new Vector2(48, 48), 0xF2E8D5);
+        t.S.Tri(new Vector2(48, 48), new Vector2(64, 72), new Vector2(32, 72), 0xF2E8D5);
+    });
 
     /// <summary>Where the number's disc lies on a numbered badge, as parts of its size: centre and radius.</summary>
     public static readonly (float X, float Y, float R) NumberDisc = (0.72f, 0.74f, 0.26f);

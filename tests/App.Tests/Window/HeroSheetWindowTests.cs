@@ -1,3 +1,4 @@
+using ContentServer;
 using Platform;
 
 namespace Companion.Tests.Window;
@@ -12,9 +13,13 @@ public class HeroSheetWindowTests
     private sealed class Window : AppWindow
     {
         public readonly UI_hero Sheet;
+        private readonly PictureServer _server = new();
 
         public Window()
         {
+            // Card pictures as the user sees them: the tokens' counts lie over real cards' headers.
+            _server.Start(0);
+            AppData.server_path = _server.BaseAddress + ServerDefaults.BasePath;
             Sheet = Scene.FindAll<UI_hero>().Single();
             var game = Scene.FindAll<UI_game>().Single();
             game.CreateNewGame();
@@ -56,7 +61,20 @@ public class HeroSheetWindowTests
         {
             // Opened panels grow to full size first.
             Host.Run(Scene, maxFrames: 30);
-            ShootAll(name, languages: Languages);
+            ShootAll(name, () => Pictures(), languages: Languages);
+        }
+
+        /// <summary>Waits for the card pictures under way.</summary>
+        public void Pictures()
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (Scene.Loop.RunningRoutines > 0 && DateTime.UtcNow < deadline) Host.Run(Scene, maxFrames: 1);
+        }
+
+        public override void Dispose()
+        {
+            base.Dispose();
+            _server.Dispose();
         }
     }
 
@@ -132,6 +150,7 @@ public class HeroSheetWindowTests
         if (!HasDisplay) return;
         using var w = new Window();
         w.Sheet.ToggleInventory();
+        w.Pictures();
         var slot = w.Sheet.inventory_items[1];
         slot.ButtonClicked();
         w.Shoot("item_detail");
@@ -143,6 +162,7 @@ public class HeroSheetWindowTests
         if (!HasDisplay) return;
         using var w = new Window();
         w.Sheet.TogglePowers();
+        w.Pictures();
         w.Sheet.buttons_powers[2].ButtonClicked();
         w.Shoot("power_detail");
     }
