@@ -330,6 +330,7 @@ public sealed class PictureServer : IDisposable
             $"Content-Type: {contentType}\r\n" +
             $"Content-Length: {length}\r\n" +
             "Cache-Control: no-store\r\n" +
+            $"Server: {ServerDefaults.Identity}\r\n" +
             "Connection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(header), stop).ConfigureAwait(false);
     }

@@ -8,7 +8,10 @@ public static class Program
     private const string Usage = """
         Card-picture server for development and tests (127.0.0.1 only).
         usage: ContentServer [--port N] [--log] [--fault KIND:PATTERN]... [--delay MS:PATTERN]...
+               ContentServer --probe [--port N]
           --port N               listen on port N (default 8765; 0 picks a free port)
+          --probe                say what answers on the port and exit: 0 this server,
+                                 3 nothing, 4 another program
           --log                  print one line per request
           --fault KIND:PATTERN   answer matching paths badly; KIND is one of
                                  404, 500, empty, short, junk, drop, cut, serve
@@ -22,6 +25,7 @@ public static class Program
     {
         int port = ServerDefaults.Port;
         bool log = false;
+        bool probe = false;
         var rules = new List<PictureRule>();
         try
         {
@@ -35,6 +39,9 @@ public static class Program
                         break;
                     case "--log":
                         log = true;
+                        break;
+                    case "--probe":
+                        probe = true;
                         break;
                     case "--fault":
                         rules.Add(PictureRule.ParseFault(Next(args, ref i)));
@@ -57,6 +64,8 @@ public static class Program
             return 2;
         }
 
+        if (probe) return (int)Probe.At(port);
+
         using var server = new PictureServer { Log = log ? Console.Out : null };
         foreach (var rule in rules) server.AddRule(rule);
         try
@@ -66,6 +75,8 @@ public static class Program
         catch (SocketException e)
         {
             Console.Error.WriteLine($"Cannot listen on {ServerDefaults.Host}:{port}: {e.Message}");
+            if (e.SocketErrorCode == SocketError.AddressAlreadyInUse && Probe.At(port) == Probe.Answer.OtherProgram)
+                Console.Error.WriteLine("Another program holds that port; the app's card pictures need this server there.");
             return 1;
         }
 

@@ -12,4 +12,7 @@ public static class ServerDefaults
     // here without its leading "/"). Requests are answered with or without it, so tools and older
     // tests that ask for "/DE/items/5_0" keep working.
     public const string BasePath = "dravelton_vx/";
+
+    /// <summary>What the server names itself in every reply, so a start can tell it from another program on its port.</summary>
+    public const string Identity = "CampaignCompanion-ContentServer";
 }

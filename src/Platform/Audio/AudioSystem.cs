@@ -28,14 +28,77 @@ public static class AudioSystem
         if (IsReady) return true;
         try
         {
-            Raylib.InitAudioDevice();
-            IsReady = Raylib.IsAudioDeviceReady();
+            // Looking for a device, the sound libraries beneath report every backend they try and fail
+            // (two dozen lines on a machine without a sound card); one line of ours says what matters.
+            using (new QuietOutput())
+            {
+                Raylib.InitAudioDevice();
+                IsReady = Raylib.IsAudioDeviceReady();
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             IsReady = false;
         }
+        if (!IsReady) Log.Info("sound is off: no sound device could be opened");
         return IsReady;
+    }
+
+    /// <summary>Sends what native code writes to standard output and error to nowhere until disposed (Unix only).</summary>
+    private sealed class QuietOutput : IDisposable
+    {
+        private static readonly int[] Streams = { 1, 2 };
+        private readonly int[] _saved = { -1, -1 };
+
+        public QuietOutput()
+        {
+            if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
+            try
+            {
+                // What was written before is not part of the quiet part.
+                fflush(IntPtr.Zero);
+                var nowhere = open("/dev/null", 1);
+                if (nowhere < 0) return;
+                for (var i = 0; i < Streams.Length; i++)
+                {
+                    _saved[i] = dup(Streams[i]);
+                    if (_saved[i] >= 0) dup2(nowhere, Streams[i]);
+                }
+                close(nowhere);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _saved[0] = _saved[1] = -1;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (_saved[0] < 0 && _saved[1] < 0) return;
+            // Lines still in the C library's buffers belong to the quiet part.
+            fflush(IntPtr.Zero);
+            for (var i = 0; i < Streams.Length; i++)
+            {
+                if (_saved[i] < 0) continue;
+                dup2(_saved[i], Streams[i]);
+                close(_saved[i]);
+            }
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int fflush(IntPtr stream);
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        private static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        private static extern int dup(int fd);
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        private static extern int dup2(int fd, int fd2);
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        private static extern int close(int fd);
     }
 
     public static void Shutdown()
