@@ -22,7 +22,7 @@ public sealed class HeadlessHost
     /// </summary>
     public bool FailOnFault { get; set; } = true;
 
-    /// <summary>Input that goes with the next frame, for putting several events into one frame.</summary>
+    /// <summary>Input that goes with the next frame, for putting several events into one frame in a chosen order.</summary>
     public InputFrame Pending => _input;
 
     /// <summary>Runs frames; input queued since the last frame goes with the first.</summary>
@@ -62,13 +62,9 @@ public sealed class HeadlessHost
     /// <summary>Presses and releases at a canvas point over two frames.</summary>
     public void TapAt(Vector2 point)
     {
-        _input.Pointer = point;
-        _input.PointerPressed = true;
-        _input.PointerHeld = true;
+        _input.AddPointerDown(point);
         Step();
-        _input.Pointer = point;
-        _input.PointerReleased = true;
-        _input.PointerHeld = false;
+        _input.AddPointerUp(point);
         Step();
     }
 
@@ -87,38 +83,32 @@ public sealed class HeadlessHost
     /// <summary>Drags from one point to another over a number of frames.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10)
     {
-        _input.Pointer = from;
-        _input.PointerPressed = true;
-        _input.PointerHeld = true;
+        _input.AddPointerDown(from);
         Step();
         for (var i = 1; i <= frames; i++)
         {
-            _input.Pointer = Vector2.Lerp(from, to, i / (float)frames);
-            _input.PointerHeld = true;
+            _input.AddPointerMove(Vector2.Lerp(from, to, i / (float)frames));
             Step();
         }
-        _input.Pointer = to;
-        _input.PointerReleased = true;
-        _input.PointerHeld = false;
+        _input.AddPointerUp(to);
         Step();
     }
 
     public void Wheel(Vector2 at, float notches)
     {
-        _input.Pointer = at;
-        _input.Wheel = notches;
+        _input.AddWheel(at, notches);
         Step();
     }
 
     public void Type(string text)
     {
-        _input.TypedText += text;
+        _input.AddText(text);
         Step();
     }
 
     public void Press(Key key, bool shift = false, bool ctrl = false)
     {
-        _input.Keys.Add(new KeyPress(key, shift, ctrl));
+        _input.AddKey(new KeyPress(key, shift, ctrl));
         Step();
     }
 

@@ -26,6 +26,12 @@ public sealed class WindowHost : IDisposable
     private FontAtlas? _font;
     private SceneRenderer? _renderer;
     private string? _screenshotPath;
+    /// <summary>Whether input comes as events in their order; off, it is read as state once a frame.</summary>
+    private bool _ordered;
+    /// <summary>The modifiers down when the last frame's events ended.</summary>
+    private int _heldMods;
+
+    private static bool _toldUnordered;
 
     public WindowHost(WindowOptions options, ISystemServices services)
     {
@@ -50,10 +56,19 @@ public sealed class WindowHost : IDisposable
         // The host paces frames itself, so it can wake waiting operations between frames.
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(270, 480);
+        _ordered = WindowEvents.Install(WindowHandle(), out var why);
+        if (!_ordered && !_toldUnordered)
+        {
+            _toldUnordered = true;
+            Log.Info("input is read once a frame (a click within one frame is lost): " + why);
+        }
+        _heldMods = 0;
         _font = new FontAtlas(_options.FontData, _options.FontBaseSize, _options.PreloadCodepoints);
         _renderer = new SceneRenderer(_font);
         return true;
     }
+
+    private static unsafe IntPtr WindowHandle() => (IntPtr)Raylib.GetWindowHandle();
 
     /// <summary>Saves the next drawn frame as a PNG file.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
@@ -76,11 +91,8 @@ public sealed class WindowHost : IDisposable
         var budget = TimeSpan.FromSeconds(1.0 / Math.Max(1, _options.TargetFps));
         for (long frame = 0; frame < maxFrames; frame++)
         {
-            if (Raylib.WindowShouldClose() || Services.QuitRequested || signals.Received)
-            {
-                quit = true;
-                break;
-            }
+            // Input that came before the quit is applied first, so the quit's save holds it.
+            var quitting = Raylib.WindowShouldClose() || Services.QuitRequested || signals.Received;
             pace.Restart();
             sw.Restart();
             _renderer.Layout(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -90,6 +102,11 @@ public sealed class WindowHost : IDisposable
             scene.Tick(dt, _input);
             _input.Clear();
             _desktop?.Tick();
+            if (quitting)
+            {
+                quit = true;
+                break;
+            }
 
             scene.Loop.ResumeCompleted();
             Raylib.BeginDrawing();
@@ -153,8 +170,62 @@ public sealed class WindowHost : IDisposable
     private void Gather(Scene scene)
     {
         var mouse = Raylib.GetMousePosition();
-        var canvasPoint = _renderer!.ScreenToCanvas(mouse);
-        _input.Pointer = canvasPoint;
+        _input.Pointer = _renderer!.ScreenToCanvas(mouse);
+        if (_ordered) GatherEvents();
+        else GatherState();
+    }
+
+    private void GatherEvents()
+    {
+        // A modifier counts for a key when it was down at any point of the frame before it: held from the
+        // frame before, or pressed (and maybe let go again) earlier in this one. The key's own modifier bits
+        // add what the window never saw pressed (held before it had the keyboard).
+        var frameMods = _heldMods;
+        foreach (var e in WindowEvents.Take())
+        {
+            switch (e.Kind)
+            {
+                case WindowEvents.Kind.Cursor:
+                    _input.AddPointerMove(_renderer!.ScreenToCanvas(e.Position));
+                    break;
+                case WindowEvents.Kind.Button when e.Code == 0:
+                    if (e.Action == WindowEvents.Press) _input.AddPointerDown(_renderer!.ScreenToCanvas(e.Position));
+                    else if (e.Action == WindowEvents.Release) _input.AddPointerUp(_renderer!.ScreenToCanvas(e.Position));
+                    break;
+                case WindowEvents.Kind.Scroll:
+                    if (e.Amount != 0) _input.AddWheel(_renderer!.ScreenToCanvas(e.Position), e.Amount);
+                    break;
+                case WindowEvents.Kind.Char:
+                    if (e.Code >= 32 && System.Text.Rune.IsValid(e.Code)) _input.AddText(char.ConvertFromUtf32(e.Code));
+                    break;
+                case WindowEvents.Kind.Key:
+                    var mod = ModifierOf((KeyboardKey)e.Code);
+                    if (mod != 0)
+                    {
+                        if (e.Action == WindowEvents.Press) { _heldMods |= mod; frameMods |= mod; }
+                        else if (e.Action == WindowEvents.Release) _heldMods &= ~mod;
+                    }
+                    else if (e.Action is WindowEvents.Press or WindowEvents.Repeat && Lookup((KeyboardKey)e.Code) is { } k)
+                    {
+                        var mods = frameMods | e.Mods;
+                        AddKey(k, (mods & WindowEvents.ModShift) != 0, (mods & (WindowEvents.ModControl | WindowEvents.ModSuper)) != 0, ordered: true);
+                    }
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Super counts as Ctrl, as the Command key does for shortcuts.</summary>
+    private static int ModifierOf(KeyboardKey k) => k switch
+    {
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => WindowEvents.ModShift,
+        KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper => WindowEvents.ModControl,
+        _ => 0,
+    };
+
+    /// <summary>Raylib's per-frame state, where its events cannot be had: one press and release a frame, text before keys.</summary>
+    private void GatherState()
+    {
         _input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         _input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         _input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -162,7 +233,7 @@ public sealed class WindowHost : IDisposable
 
         var typed = new System.Text.StringBuilder();
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
-            if (cp >= 32) typed.Append(char.ConvertFromUtf32(cp));
+            if (cp >= 32 && System.Text.Rune.IsValid(cp)) typed.Append(char.ConvertFromUtf32(cp));
         _input.TypedText = typed.ToString();
 
         // Presses come from the queue, not from the key's state at this poll: a press and release between two
@@ -175,18 +246,19 @@ public sealed class WindowHost : IDisposable
             // A modifier let go again within the frame still holds for the keys queued after it.
             if (rk is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
             else if (rk is KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper) ctrl = true;
-            else if (Lookup(rk) is { } k) AddKey(k, shift, ctrl);
+            else if (Lookup(rk) is { } k) AddKey(k, shift, ctrl, ordered: false);
         }
         // A held key's repeats are not in the queue, which has its first press only.
         foreach (var (rk, k) in KeyMap)
-            if (Raylib.IsKeyPressedRepeat(rk)) AddKey(k, shift, ctrl);
+            if (Raylib.IsKeyPressedRepeat(rk)) AddKey(k, shift, ctrl, ordered: false);
     }
 
-    private void AddKey(Key k, bool shift, bool ctrl)
+    private void AddKey(Key k, bool shift, bool ctrl, bool ordered)
     {
         // Without Ctrl these letters are typing, which comes as characters.
         if (!ctrl && k is Key.A or Key.C or Key.X or Key.V) return;
-        _input.Keys.Add(new KeyPress(k, shift, ctrl));
+        if (ordered) _input.AddKey(new KeyPress(k, shift, ctrl));
+        else _input.Keys.Add(new KeyPress(k, shift, ctrl));
     }
 
     private static Key? Lookup(KeyboardKey rk)
@@ -211,6 +283,7 @@ public sealed class WindowHost : IDisposable
         _font = null;
         if (!Raylib.IsWindowReady()) return;
         Picture.ReleaseTextures();
+        WindowEvents.Uninstall();
         Raylib.CloseWindow();
     }
 

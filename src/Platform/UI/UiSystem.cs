@@ -74,6 +74,33 @@ public sealed class UiSystem
 
     internal void Process(InputFrame input, float deltaTime)
     {
+        foreach (var e in input.Events)
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown:
+                    if (e.Point is { } down) Press(down);
+                    break;
+                case InputEventKind.PointerUp:
+                    if (e.Point is { } up) Release(up);
+                    else CancelPress();
+                    break;
+                case InputEventKind.PointerMove:
+                    if (e.Point is { } to && _pressObject != null) Move(to, deltaTime);
+                    break;
+                case InputEventKind.Wheel:
+                    if (e.Point is { } at && e.Wheel != 0) Wheel(at, e.Wheel);
+                    break;
+                case InputEventKind.Text:
+                    TypeText(e.Text);
+                    break;
+                case InputEventKind.Key:
+                    DropHiddenFocus();
+                    HandleKey(e.Key);
+                    break;
+            }
+        }
+
         if (input.Pointer is { } p)
         {
             if (input.PointerPressed) Press(p);
@@ -83,10 +110,24 @@ public sealed class UiSystem
         }
         else if (input.PointerReleased) CancelPress();
 
-        if (Focused != null && !Focused.Object.ActiveInHierarchy) SetFocus(null);
+        TypeText(input.TypedText);
+        foreach (var k in input.Keys)
+        {
+            DropHiddenFocus();
+            HandleKey(k);
+        }
+    }
 
-        if (Focused != null && input.TypedText.Length > 0) Focused.TypeText(input.TypedText);
-        foreach (var k in input.Keys) HandleKey(k);
+    private void TypeText(string text)
+    {
+        DropHiddenFocus();
+        if (Focused != null && text.Length > 0) Focused.TypeText(text);
+    }
+
+    /// <summary>A field hidden by what came before (a tap, an Esc) takes no more of the frame's typing.</summary>
+    private void DropHiddenFocus()
+    {
+        if (Focused != null && !Focused.Object.ActiveInHierarchy) SetFocus(null);
     }
 
     private void HandleKey(KeyPress k)

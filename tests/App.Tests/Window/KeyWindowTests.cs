@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
 using Platform;
 using Raylib_cs;
+using static Companion.Tests.Window.FakeDevices;
 
 namespace Companion.Tests.Window;
 
@@ -11,8 +11,6 @@ namespace Companion.Tests.Window;
 /// </summary>
 public class KeyWindowTests
 {
-    private const ulong XK_Escape = 0xff1b, XK_Tab = 0xff09, XK_Return = 0xff0d, XK_BackSpace = 0xff08;
-    private const ulong XK_Control_L = 0xffe3, XK_Shift_L = 0xffe1, XK_a = 0x61;
     private const int Presses = 3;
 
     /// <summary>
@@ -78,7 +76,7 @@ public class KeyWindowTests
         if (!AppWindow.HasDisplay || !OperatingSystem.IsLinux()) return;
         var c = Cases[name];
         using var w = new Window();
-        using var x = new FakeKeyboard();
+        using var x = new FakeDevices();
         x.PointInto(Raylib.GetWindowPosition());
         AssertTheWindowHasTheKeyboard(w, x);
 
@@ -103,7 +101,7 @@ public class KeyWindowTests
     {
         if (!AppWindow.HasDisplay || !OperatingSystem.IsLinux()) return;
         using var w = new Window();
-        using var x = new FakeKeyboard();
+        using var x = new FakeDevices();
         x.PointInto(Raylib.GetWindowPosition());
         AssertTheWindowHasTheKeyboard(w, x);
         OpenNotes(w, "");
@@ -118,7 +116,7 @@ public class KeyWindowTests
         Assert.True(w.Notes.Text.Length < letters.Length - 3, $"a held Backspace did not repeat ({w.Notes.Text.Length} letters left)");
     }
 
-    private static void Hold(Window w, FakeKeyboard x, ulong keysym, int frames) =>
+    private static void Hold(Window w, FakeDevices x, ulong keysym, int frames) =>
         w.Host.Run(w.Scene, maxFrames: frames + 3, script: (frame, _) =>
         {
             if (frame == 0) x.Key(keysym, down: true);
@@ -126,7 +124,7 @@ public class KeyWindowTests
         });
 
     /// <summary>A key held across frames is seen however keys are read; if not, the keys go elsewhere and the test would prove nothing.</summary>
-    private static void AssertTheWindowHasTheKeyboard(Window w, FakeKeyboard x)
+    private static void AssertTheWindowHasTheKeyboard(Window w, FakeDevices x)
     {
         var seen = false;
         w.Host.Run(w.Scene, maxFrames: 6, script: (frame, _) =>
@@ -139,69 +137,5 @@ public class KeyWindowTests
             }
         });
         Assert.True(seen, "the window did not get the keyboard");
-    }
-
-    /// <summary>Key and pointer events made by the X server's test extension, as if from the devices.</summary>
-    private sealed class FakeKeyboard : IDisposable
-    {
-        private readonly IntPtr _display;
-        private readonly HashSet<byte> _down = new();
-
-        public FakeKeyboard()
-        {
-            _display = XOpenDisplay(IntPtr.Zero);
-            Assert.True(_display != IntPtr.Zero, "the X display could not be opened");
-        }
-
-        /// <summary>With no window manager the keyboard follows the pointer; it goes inside the window.</summary>
-        public void PointInto(System.Numerics.Vector2 window)
-        {
-            XTestFakeMotionEvent(_display, -1, (int)window.X + 20, (int)window.Y + 20, 0);
-            XSync(_display, 0);
-        }
-
-        public void Key(ulong keysym, bool down)
-        {
-            var code = XKeysymToKeycode(_display, (nuint)keysym);
-            Assert.True(code != 0, $"no key sends keysym 0x{keysym:x}");
-            XTestFakeKeyEvent(_display, code, down ? 1 : 0, 0);
-            if (down) _down.Add(code);
-            else _down.Remove(code);
-            // At the server before the window polls, so down and up arrive together.
-            XSync(_display, 0);
-        }
-
-        /// <summary>Presses the keys in order and lets them go in reverse, at once.</summary>
-        public void Tap(ulong[] keys)
-        {
-            foreach (var k in keys) Key(k, down: true);
-            for (var i = keys.Length - 1; i >= 0; i--) Key(keys[i], down: false);
-        }
-
-        public void Dispose()
-        {
-            // No key stays held for the tests after.
-            foreach (var code in _down) XTestFakeKeyEvent(_display, code, 0, 0);
-            XSync(_display, 0);
-            XCloseDisplay(_display);
-        }
-
-        [DllImport("libX11.so.6")]
-        private static extern IntPtr XOpenDisplay(IntPtr name);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XCloseDisplay(IntPtr display);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XSync(IntPtr display, int discard);
-
-        [DllImport("libX11.so.6")]
-        private static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);
-
-        [DllImport("libXtst.so.6")]
-        private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
-
-        [DllImport("libXtst.so.6")]
-        private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
     }
 }

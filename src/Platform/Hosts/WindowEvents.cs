@@ -1,0 +1,176 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Platform;
+
+/// <summary>
+/// The window's input events in the order they came, taken from the windowing layer beneath raylib.
+/// Raylib keeps only each device's state at its poll, so a click whose press and release fall between two
+/// polls leaves no trace there, and letters and keys come in separate queues. Our callbacks sit in front
+/// of raylib's own, pass every event on to them (raylib's state stays as it was) and keep a copy.
+/// </summary>
+internal static unsafe class WindowEvents
+{
+    public enum Kind : byte { Cursor, Button, Scroll, Char, Key }
+
+    /// <summary>One event as the windowing layer gave it: key or button code, action, modifier bits, pointer in window pixels.</summary>
+    public readonly record struct Raw(Kind Kind, int Code, int Action, int Mods, Vector2 Position, float Amount = 0);
+
+    public const int Release = 0, Press = 1, Repeat = 2;
+    public const int ModShift = 1, ModControl = 2, ModSuper = 8;
+
+    // Far more than a frame can hold from a person or a tool; past it a stalled loop stops taking more.
+    private const int MaxQueued = 4096;
+
+    private static readonly string[] Setters =
+    {
+        "glfwSetKeyCallback", "glfwSetCharCallback", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwSetCursorPosCallback",
+    };
+
+    private static readonly Lazy<(Dictionary<string, IntPtr>? Setters, string Why)> Found = new(FindSetters);
+    private static List<Raw> _queue = new();
+    private static List<Raw> _spare = new();
+    private static IntPtr _key, _char, _button, _scroll, _cursor;
+
+    /// <summary>Whether the windowing functions are found in the loaded raylib library; if not, why.</summary>
+    public static bool Available(out string why)
+    {
+        (var setters, why) = Found.Value;
+        return setters != null;
+    }
+
+    /// <summary>
+    /// Puts our callbacks on a raylib window (a GLFWwindow*); false, with the reason, where the windowing
+    /// functions cannot be found in the loaded library (another system, a stripped build).
+    /// </summary>
+    public static bool Install(IntPtr window, out string why)
+    {
+        var (setters, reason) = Found.Value;
+        why = reason;
+        if (setters == null || window == IntPtr.Zero) return false;
+        _queue.Clear();
+        _key = Set(setters, "glfwSetKeyCallback", window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)&OnKey);
+        _char = Set(setters, "glfwSetCharCallback", window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, uint, void>)&OnChar);
+        _button = Set(setters, "glfwSetMouseButtonCallback", window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton);
+        _scroll = Set(setters, "glfwSetScrollCallback", window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)&OnScroll);
+        _cursor = Set(setters, "glfwSetCursorPosCallback", window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)&OnCursor);
+        return true;
+    }
+
+    /// <summary>Forgets the window, which takes its callbacks with it when it closes.</summary>
+    public static void Uninstall()
+    {
+        _key = _char = _button = _scroll = _cursor = IntPtr.Zero;
+        _queue.Clear();
+    }
+
+    /// <summary>The events since the last call, oldest first; the list is the caller's until the next call.</summary>
+    public static List<Raw> Take()
+    {
+        (_queue, _spare) = (_spare, _queue);
+        _queue.Clear();
+        return _spare;
+    }
+
+    private static IntPtr Set(Dictionary<string, IntPtr> setters, string name, IntPtr window, IntPtr callback) =>
+        ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setters[name])(window, callback);
+
+    private static void Add(in Raw e)
+    {
+        // Travel between two other events keeps its end point only.
+        if (e.Kind == Kind.Cursor && _queue.Count > 0 && _queue[^1].Kind == Kind.Cursor) _queue[^1] = e;
+        else if (_queue.Count < MaxQueued) _queue.Add(e);
+    }
+
+    // Raylib's callbacks run first, so its pointer position is the event's own when we read it.
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
+    {
+        if (_key != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)_key)(window, key, scancode, action, mods);
+        Add(new Raw(Kind.Key, key, action, mods, default));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnChar(IntPtr window, uint codepoint)
+    {
+        if (_char != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, uint, void>)_char)(window, codepoint);
+        Add(new Raw(Kind.Char, (int)codepoint, Press, 0, default));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnButton(IntPtr window, int button, int action, int mods)
+    {
+        if (_button != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)_button)(window, button, action, mods);
+        Add(new Raw(Kind.Button, button, action, mods, Raylib.GetMousePosition()));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnScroll(IntPtr window, double x, double y)
+    {
+        if (_scroll != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)_scroll)(window, x, y);
+        // As raylib reads the wheel: the larger of the two directions.
+        Add(new Raw(Kind.Scroll, 0, Press, 0, Raylib.GetMousePosition(), (float)(Math.Abs(x) > Math.Abs(y) ? x : y)));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnCursor(IntPtr window, double x, double y)
+    {
+        if (_cursor != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)_cursor)(window, x, y);
+        Add(new Raw(Kind.Cursor, 0, Press, 0, Raylib.GetMousePosition()));
+    }
+
+    /// <summary>
+    /// Finds the windowing layer's functions in the raylib library the process loaded: its file's symbol
+    /// table gives each function's place relative to the library's exported ones, whose addresses are known.
+    /// </summary>
+    private static (Dictionary<string, IntPtr>?, string) FindSetters()
+    {
+        try
+        {
+            if (!OperatingSystem.IsLinux()) return (null, "not a Linux build");
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return (null, "the raylib library was not found");
+            var init = NativeLibrary.GetExport(lib, "InitWindow");
+            var close = NativeLibrary.GetExport(lib, "CloseWindow");
+            var maps = File.ReadAllLines("/proc/self/maps").Select(Mapping.Parse).Where(m => m.Path != null).ToList();
+            var path = maps.FirstOrDefault(m => m.Contains(init)).Path;
+            if (path == null || !File.Exists(path)) return (null, "the raylib library's file was not found");
+            var symbols = ElfSymbols.Find(path, Setters.Append("InitWindow").Append("CloseWindow").ToArray());
+            var missing = Setters.Where(s => !symbols.ContainsKey(s)).ToList();
+            if (!symbols.ContainsKey("InitWindow") || !symbols.ContainsKey("CloseWindow") || missing.Count > 0)
+                return (null, "the library has no symbols for " + string.Join(", ", missing.DefaultIfEmpty("its exports")));
+            var bias = (long)init - (long)symbols["InitWindow"];
+            // A second export at the same distance shows the file read is the one loaded.
+            if ((long)close - (long)symbols["CloseWindow"] != bias) return (null, "the library's file does not match the loaded library");
+            var setters = new Dictionary<string, IntPtr>();
+            foreach (var name in Setters)
+            {
+                var at = (IntPtr)(bias + (long)symbols[name]);
+                if (!maps.Any(m => m.Executable && m.Path == path && m.Contains(at))) return (null, name + " lies outside the loaded code");
+                setters[name] = at;
+            }
+            return (setters, "");
+        }
+        catch (Exception e)
+        {
+            return (null, e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    private readonly record struct Mapping(ulong Start, ulong End, bool Executable, string? Path)
+    {
+        public bool Contains(IntPtr p) => (ulong)p >= Start && (ulong)p < End;
+
+        /// <summary>A line of /proc/self/maps: "start-end perms offset dev inode path".</summary>
+        public static Mapping Parse(string line)
+        {
+            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 6) return default;
+            var range = parts[0].Split('-');
+            if (range.Length != 2) return default;
+            return new Mapping(Convert.ToUInt64(range[0], 16), Convert.ToUInt64(range[1], 16), parts[1].Contains('x'), parts[5].Trim());
+        }
+    }
+}
