@@ -90,6 +90,51 @@ public class TextFieldTests
         Assert.Equal(Note[start..end], f.Scene.Ui.Clipboard.GetText());
     }
 
+    [Fact]
+    public void In_a_Chinese_note_End_Down_and_a_tap_past_a_line_keep_the_caret_at_the_end_of_that_line()
+    {
+        using var f = new ScreenFixture();
+        var note = string.Concat(Enumerable.Repeat("北境远征的旅程山川河流古城守卫", 8));
+        f.AddStored("c").notes = note;
+        f.OpenThroughList(0);
+        f.Tap(f.Campaign.Journal.OpenNotes);
+        var field = f.Campaign.Journal.Notes.input_field_notes!;
+        f.Host.Press(Key.Home, ctrl: true);
+        var lines = DrawnField.Of(f.Host, field).Runs;
+        Assert.True(lines.Count >= 3, "the note does not wrap");
+        var first = lines[0].Text.Length;
+
+        void AtEndOf(int line, string after)
+        {
+            var shown = DrawnField.Of(f.Host, field, withCaret: true);
+            var caret = shown.Caret!.Value;
+            Assert.True(Math.Abs(caret.X - shown.RightOf(shown.Runs[line])) < 0.5f && caret.Center.Y > shown.Runs[line].At.Y && caret.Center.Y < shown.Runs[line].At.Y + field.FontSize,
+                $"after {after}: the caret is not drawn at the end of line {line + 1}");
+        }
+
+        f.Host.Press(Key.End);
+        Assert.Equal(first, field.CaretIndex);
+        AtEndOf(0, "End");
+        f.Host.Press(Key.End);
+        Assert.Equal(first, field.CaretIndex);
+        AtEndOf(0, "End twice");
+        f.Host.Press(Key.Down);
+        Assert.Equal(first + lines[1].Text.Length, field.CaretIndex);
+        AtEndOf(1, "End, Down");
+        f.Host.Press(Key.Home);
+        Assert.Equal(first, field.CaretIndex);
+        f.Host.Press(Key.Home, ctrl: true);
+        f.Host.Press(Key.End, shift: true);
+        f.Host.Press(Key.End, shift: true);
+        Assert.Equal((0, first), field.Selection);
+
+        // A tap right of the first line's last character.
+        var right = DrawnField.Of(f.Host, field);
+        f.Host.TapAt(new System.Numerics.Vector2(right.Inner.Right, right.PointIn(0, 0).Y));
+        Assert.Equal((first, 0), (field.CaretIndex, field.Selection.Length));
+        AtEndOf(0, "a tap right of the line");
+    }
+
     public static TheoryData<string, int, string> LongNames => new()
     {
         { "player name", 10_000, "End" },
