@@ -233,13 +233,16 @@ public class TextTests
         // Lines: "The quick brown fox jumps " | "over the lazy dog and keeps " | "running far away" | "short" | "" | "last"
         const string text = "The quick brown fox jumps over the lazy dog and keeps running far away\nshort\n\nlast";
         var (host, field, _) = NoteField(text);
+        // Up and Down keep the column they started in through shorter lines, until another key moves the caret.
         var steps = new (Key Key, bool Ctrl, int Caret)[]
         {
             (Key.Right, false, 1), (Key.Right, false, 2), (Key.Right, false, 3), (Key.Right, false, 4),
-            (Key.Down, false, 30), (Key.Down, false, 58), (Key.Down, false, 75), (Key.Down, false, 77), (Key.Down, false, 78),
-            (Key.Down, false, 82), (Key.Up, false, 77), (Key.Up, false, 71), (Key.Up, false, 54),
+            (Key.Down, false, 30), (Key.Down, false, 58), (Key.Down, false, 75), (Key.Down, false, 77), (Key.Down, false, 82),
+            (Key.Down, false, 82), (Key.Up, false, 77), (Key.Up, false, 75), (Key.Up, false, 58),
             (Key.End, false, 70), (Key.Up, false, 42), (Key.Home, false, 26), (Key.End, false, 53), (Key.Up, false, 25),
             (Key.Home, false, 0), (Key.Up, false, 0), (Key.End, true, 82), (Key.Home, true, 0),
+            (Key.Right, false, 1), (Key.Down, false, 27), (Key.Right, false, 28), (Key.Down, false, 56), (Key.Down, false, 73),
+            (Key.Down, false, 77), (Key.Down, false, 80), (Key.Up, false, 77), (Key.Up, false, 73), (Key.Up, false, 56),
         };
         foreach (var (key, ctrl, caret) in steps)
         {
@@ -258,18 +261,118 @@ public class TextTests
         Assert.Equal(text[..31] + "X" + text[60..], field.Text);
     }
 
-    [Fact]
-    public void End_on_a_line_broken_between_letters_goes_after_its_last_letter()
+    /// <summary>The caret as drawn: frames go by until it blinks on.</summary>
+    private static RectF DrawnCaret(HeadlessHost host)
     {
-        // Fourteen characters fill a line: "北…北" | "京…京".
-        var text = new string('北', 14) + new string('京', 14);
-        var (host, field, _) = NoteField(text);
+        var ctx = new NullContext(host.Scene.Ui.Measurer);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            ctx.Draw(host.Scene);
+            if (ctx.Fills.FirstOrDefault(r => r.Width == 3) is { Height: > 0 } caret) return caret;
+            host.Step();
+        }
+        throw new InvalidOperationException("no caret was drawn");
+    }
 
+    [Fact]
+    public void On_a_line_broken_between_letters_the_caret_stays_at_its_end_after_End_a_tap_past_it_or_Up_and_Down()
+    {
+        // Fourteen characters of 40 fill a line: "北…北" | "京…京" | "城城城城城"; the end of a line and the start of the next are one place.
+        var text = new string('北', 14) + new string('京', 14) + new string('城', 5);
+        var (host, field, _) = NoteField(text);
+        var lh = 40 * TextLayout.LineHeightFactor;
+        (int Caret, int Row, float Column) Shown()
+        {
+            var c = DrawnCaret(host);
+            return (field.CaretIndex, (int)Math.Round((c.Y - 8 - lh * 0.1f) / lh), (c.X - 16) / 40);
+        }
+
+        var steps = new (string What, Action Do, int Caret, int Row, float Column)[]
+        {
+            ("End", () => host.Press(Key.End), 14, 0, 14),
+            ("End again", () => host.Press(Key.End), 14, 0, 14),
+            ("Home after End", () => host.Press(Key.Home), 0, 0, 0),
+            ("End, Down", () => { host.Press(Key.End); host.Press(Key.Down); }, 28, 1, 14),
+            ("Down to the short line", () => host.Press(Key.Down), 33, 2, 5),
+            ("Up, back to the column", () => host.Press(Key.Up), 28, 1, 14),
+            ("Home", () => host.Press(Key.Home), 14, 1, 0),
+            ("Left", () => host.Press(Key.Left), 13, 0, 13),
+            ("a tap right of the first line's last character", () => host.TapAt(new Vector2(16 + 40 * 14 + 6, 8 + lh * 0.5f)), 14, 0, 14),
+            ("a tap on the second line's start", () => host.TapAt(new Vector2(16 + 5, 8 + lh * 1.5f)), 14, 1, 0),
+        };
+        foreach (var (what, action, caret, row, column) in steps)
+        {
+            action();
+            var (shownCaret, shownRow, shownColumn) = Shown();
+            Assert.True((caret, row) == (shownCaret, shownRow) && Math.Abs(column - shownColumn) < 0.01f,
+                $"after {what}: caret {shownCaret} drawn on row {shownRow} at column {shownColumn}, expected {caret} on row {row} at {column}");
+        }
+
+        // Shift+End twice selects the one line, and deleting it leaves the rest.
+        host.Press(Key.Home, ctrl: true);
+        host.Press(Key.End, shift: true);
         host.Press(Key.End, shift: true);
         Assert.Equal((0, 14), field.Selection);
         host.Press(Key.Delete);
+        Assert.Equal(text[14..], field.Text);
+    }
 
-        Assert.Equal(new string('京', 14), field.Text);
+    [Fact]
+    public void The_wheel_scrolls_a_field_that_holds_more_than_it_shows_and_a_drag_in_the_field_being_edited_selects()
+    {
+        // A list with two multi-line fields in it: 100 lines of "line 00" in one, two lines in the other.
+        var host = new HeadlessHost();
+        var s = host.Scene;
+        var view = Box(s, "view", 0, 0, 1000, 800);
+        var area = view.AddComponent<ScrollArea>();
+        var content = s.CreateObject("content", view);
+        content.Rect.SetAnchors(0, 0, 1, 0);
+        content.Rect.Pivot = new Vector2(0.5f, 0);
+        content.Rect.Size = Vector2.Zero;
+        area.Content = content;
+        area.SetContentHeight(2000);
+        InputField Field(string name, float y, string text)
+        {
+            var o = s.CreateObject(name, content);
+            o.Rect.SetAnchors(0, 0, 0, 0);
+            o.Rect.Pivot = Vector2.Zero;
+            (o.Rect.Position, o.Rect.Size) = (new Vector2(0, y), new Vector2(600, 16 + 5 * 48));
+            var f = o.AddComponent<InputField>();
+            (f.Multiline, f.Text) = (true, text);
+            return f;
+        }
+        var note = Field("note", 0, string.Join("\n", Enumerable.Range(0, 100).Select(i => $"line {i:00}")));
+        var shortNote = Field("short", 300, "one\ntwo");
+        host.Step();
+        var ctx = new NullContext(s.Ui.Measurer);
+        string FirstLine()
+        {
+            ctx.Draw(s);
+            return ctx.Texts.First(t => t.StartsWith("line"));
+        }
+        var lh = 40 * TextLayout.LineHeightFactor;
+        Vector2 At(InputField f, int row, int column) => Vector2.Transform(new Vector2(16 + 20 * column + 5, 8 + lh * (row + 0.5f)), f.Object.Rect.WorldMatrix);
+
+        // Three lines a notch, the caret staying where it was; the other field shows all it holds, so the list scrolls.
+        host.Wheel(At(note, 1, 1), -2);
+        Assert.Equal(("line 06", 0f), (FirstLine(), area.Offset));
+        host.Wheel(At(note, 1, 1), 1);
+        Assert.Equal("line 03", FirstLine());
+        host.Wheel(At(shortNote, 0, 1), -1);
+        Assert.Equal(("line 03", 120f), (FirstLine(), area.Offset));
+        area.Offset = 0;
+        host.Step();
+
+        // A drag in the field being edited selects from the press to the release, and the list stays.
+        host.Tap(note.Object);
+        host.Drag(At(note, 0, 2), At(note, 2, 4), 6);
+        Assert.Equal((3 * 8 + 2, 2 * 8 + 2), note.Selection);
+        Assert.Equal((0f, "line 03"), (area.Offset, FirstLine()));
+
+        // A drag that begins elsewhere still moves the list.
+        host.Drag(At(shortNote, 1, 1), At(shortNote, 1, 1) - new Vector2(0, 200), 6);
+        Assert.True(area.Offset > 100, $"offset {area.Offset}");
+        Assert.Equal((3 * 8 + 2, 2 * 8 + 2), note.Selection);
     }
 
     [Fact]

@@ -176,6 +176,32 @@ public class WidgetTests
         Assert.Equal("ab cd", field.Text);
     }
 
+    public static TheoryData<string, string, int, string, int, string> Joins => new()
+    {
+        // text, characters from its start the caret stands at, typed, the field's limit, then "xy" typed: the text.
+        { "a letter before a lone accent", "\u0301", 0, "e", 0, "e\u0301xy" },
+        { "a joiner between two emoji", "👨👩", 1, "\u200D", 0, "👨\u200D👩xy" },
+        { "a leading consonant before a vowel", "\u1161", 0, "\u1100", 0, "\u1100\u1161xy" },
+        { "a letter before a lone accent, at the limit", "\u0301", 0, "e", 2, "e\u0301x" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Joins))]
+    public void Typing_that_joins_the_next_character_leaves_the_caret_after_it(string what, string text, int before, string typed, int limit, string expected)
+    {
+        var (host, field, obj, _) = FieldFixture();
+        field.Text = text;
+        field.CharacterLimit = limit;
+        host.Tap(obj);
+        host.Press(Key.Home);
+        for (var i = 0; i < before; i++) host.Press(Key.Right);
+        host.Type(typed);
+        Assert.True(TextBreaks.Snap(field.Text, field.CaretIndex) == field.CaretIndex, $"{what}: caret {field.CaretIndex} inside a character");
+        host.Type("xy");
+        Assert.Equal(expected, field.Text);
+        Assert.Equal(expected.Length, field.CaretIndex);
+    }
+
     [Fact]
     public void Dropdown_notifies_only_a_change_made_by_a_choice_or_by_value()
     {

@@ -212,7 +212,8 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         return new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
-    private int IndexOf(int cp) => cp <= 0xFFFF ? _bmpIndex[cp] : _otherIndex.GetValueOrDefault(cp, -1);
+    // A tab takes the glyph of a blank: it shows as one and is as wide.
+    private int IndexOf(int cp) => cp <= 0xFFFF ? _bmpIndex[cp == '\t' ? ' ' : cp] : _otherIndex.GetValueOrDefault(cp, -1);
 
     /// <summary>Makes sure every character of a text is in the atlas (from the next frame on).</summary>
     public void Require(string text)

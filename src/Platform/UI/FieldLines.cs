@@ -24,15 +24,15 @@ internal sealed class FieldLines
     private int _widths;
     private readonly List<Paragraph> _paragraphs = new();
 
-    // Single line: boundaries between characters and the width of the text before each.
+    // Single line: boundaries between characters and the width of the text before each. Summed in double:
+    // a float sum over a long line drifts from the widths of the runs drawn, by a character and more.
     private readonly List<int> _bounds = new();
-    private readonly List<float> _prefix = new();
+    private readonly List<double> _prefix = new();
 
     /// <summary>Takes a new text (set by code): everything is laid out afresh when asked.</summary>
     public void Reset(string text)
     {
         _text = text;
-        _lineWidth = null;
         _paragraphs.Clear();
         _bounds.Clear();
         _prefix.Clear();
@@ -56,7 +56,6 @@ internal sealed class FieldLines
     public void Edit(int start, int removed, int inserted, string text)
     {
         _text = text;
-        _lineWidth = null;
         var delta = inserted - removed;
         var editEnd = start + removed;
 
@@ -118,7 +117,7 @@ internal sealed class FieldLines
     }
 
     /// <summary>Measures on until the line is wider than <paramref name="x"/> or ends, so what lies past the box is never measured.</summary>
-    private void ExtendPrefixesPast(float x)
+    private void ExtendPrefixesPast(double x)
     {
         if (_bounds.Count == 0) ExtendPrefixes(0);
         while (_prefix[^1] <= x && _bounds[^1] < _text.Length)
@@ -126,19 +125,17 @@ internal sealed class FieldLines
     }
 
     /// <summary>Whether the whole line fits in a width; measures no further than that width.</summary>
-    public bool FitsIn(float width)
+    public bool FitsIn(double width)
     {
         ExtendPrefixesPast(width);
-        return _bounds[^1] >= _text.Length && LineWidth <= width;
+        return _bounds[^1] >= _text.Length && _prefix[^1] <= width;
     }
 
-    /// <summary>Width of the whole line, measured in one piece as the renderer measures it.</summary>
-    public float LineWidth => _lineWidth ??= _measurer!.Measure(_text, _size);
-
-    private float? _lineWidth;
+    /// <summary>Width of the whole line, from the same table as every position on it, so the two never disagree.</summary>
+    public double LineWidth => XOf(_text.Length);
 
     /// <summary>Width of the line before a position (a character boundary).</summary>
-    public float XOf(int offset)
+    public double XOf(int offset)
     {
         ExtendPrefixes(offset);
         var i = UpperBound(_bounds, offset) - 1;
@@ -146,7 +143,7 @@ internal sealed class FieldLines
     }
 
     /// <summary>The character boundary nearest to a distance from the line's start.</summary>
-    public int NearestTo(float x)
+    public int NearestTo(double x)
     {
         ExtendPrefixesPast(x);
         var i = UpperBound(_prefix, x);
@@ -156,7 +153,7 @@ internal sealed class FieldLines
     }
 
     /// <summary>The last boundary at or before a distance from the line's start.</summary>
-    public int OffsetAtOrBefore(float x)
+    public int OffsetAtOrBefore(double x)
     {
         ExtendPrefixesPast(x);
         var i = UpperBound(_prefix, x) - 1;
@@ -164,7 +161,7 @@ internal sealed class FieldLines
     }
 
     /// <summary>The first boundary at or after a distance from the line's start.</summary>
-    public int OffsetAtOrAfter(float x)
+    public int OffsetAtOrAfter(double x)
     {
         ExtendPrefixesPast(x);
         var i = LowerBound(_prefix, x);
@@ -296,7 +293,7 @@ internal sealed class FieldLines
     }
 
     /// <summary>Index of the first element not less than a value.</summary>
-    private static int LowerBound(List<float> list, float value)
+    private static int LowerBound(List<double> list, double value)
     {
         var lo = 0;
         var hi = list.Count;

@@ -25,7 +25,7 @@ public class InputField : Graphic, ITapTarget
     /// <summary>Most characters (text elements) the field takes; 0 for no limit.</summary>
     public int CharacterLimit;
 
-    /// <summary>Whether taking focus selects the whole text; off, focus by any route puts the caret at the end.</summary>
+    /// <summary>Whether taking focus by Tab or by code selects the whole text; off, it puts the caret at the end. A tap puts the caret where it lands.</summary>
     public bool SelectAllOnFocus = true;
 
     /// <summary>Whether Esc puts back the text the entry began with; off, Esc ends the entry keeping what was typed.</summary>
@@ -37,9 +37,16 @@ public class InputField : Graphic, ITapTarget
     [RuntimeState] private int _caret;
     [RuntimeState] private int _anchor;
     [RuntimeState] private string _textAtFocus = "";
-    [RuntimeState] private float _scrollX;
+    /// <summary>At a line broken between letters, whether the caret stands at the end of the line before the break rather than at the start of the next.</summary>
+    [RuntimeState] private bool _caretAtLineEnd;
+    /// <summary>Where Up and Down aim, across moves through shorter lines; null after any other move or edit.</summary>
+    [RuntimeState] private float? _goalX;
+    [RuntimeState] private double _scrollX;
     /// <summary>Multi-line: where the top line in view starts.</summary>
     [RuntimeState] private int _viewTop;
+    /// <summary>Multi-line: the caret moved or the text changed, so the view is to show the caret again.</summary>
+    [RuntimeState] private bool _reveal;
+    [RuntimeState] private float _wheelLines;
     [RuntimeState] private double _blinkStart;
     [RuntimeState] private FieldLines? _lines;
     [RuntimeState] private int _version;
@@ -48,6 +55,7 @@ public class InputField : Graphic, ITapTarget
     [RuntimeState] private TextLayout.Result _placeholderFit;
 
     private const float CaretWidth = 3;
+    private const int WheelLines = 3;
 
     public InputField() => RaycastTarget = false;
 
@@ -60,6 +68,12 @@ public class InputField : Graphic, ITapTarget
             _caret = _anchor = _text.Length;
             _version++;
             _lines?.Reset(_text);
+            _caretAtLineEnd = false;
+            _goalX = null;
+            // A new text shows its start; a field being edited shows where the caret went.
+            _viewTop = 0;
+            _scrollX = 0;
+            _reveal = true;
         }
     }
 
@@ -72,8 +86,8 @@ public class InputField : Graphic, ITapTarget
     internal void OnFocusGained()
     {
         _textAtFocus = _text;
-        _caret = _text.Length;
-        _anchor = SelectAllOnFocus ? 0 : _caret;
+        Move(_text.Length, false);
+        if (SelectAllOnFocus) _anchor = 0;
         _blinkStart = Scene.Time;
     }
 
@@ -84,16 +98,70 @@ public class InputField : Graphic, ITapTarget
 
     internal void Restore() => Text = _textAtFocus;
 
+    /// <summary>Puts the caret where the tap lands, on the text as it was shown: taking focus moves neither the caret elsewhere nor the view.</summary>
     public void OnTap(Vector2 canvasPoint)
     {
         if (!Interactable) return;
-        var wasFocused = IsFocused;
-        if (!wasFocused) Scene.Ui.SetFocus(this);
-        if (wasFocused || _anchor != _caret)
+        var (at, atLineEnd) = IndexAt(canvasPoint, beyondView: false);
+        if (!IsFocused) Scene.Ui.SetFocus(this);
+        if (IsFocused) PlaceCaret(at, atLineEnd, extend: false);
+    }
+
+    /// <summary>A press in the field being edited: the caret goes there, and a drag from it selects.</summary>
+    internal void PressAt(Vector2 canvasPoint)
+    {
+        if (!IsFocused) return;
+        var (at, atLineEnd) = IndexAt(canvasPoint, beyondView: false);
+        PlaceCaret(at, atLineEnd, extend: false);
+    }
+
+    /// <summary>Drags the selection's moving end; past the top or bottom the view follows a line at a time.</summary>
+    internal void DragTo(Vector2 canvasPoint)
+    {
+        if (!IsFocused) return;
+        var (at, atLineEnd) = IndexAt(canvasPoint, beyondView: true);
+        if (at != _caret || atLineEnd != _caretAtLineEnd) PlaceCaret(at, atLineEnd, extend: true);
+    }
+
+    private void PlaceCaret(int at, bool atLineEnd, bool extend)
+    {
+        Move(at, extend);
+        _caretAtLineEnd = atLineEnd && at == _caret;
+        _blinkStart = Scene.Time;
+    }
+
+    /// <summary>
+    /// The wheel over a multi-line field that holds more lines than it shows moves its view, whether or not it is
+    /// being edited, and leaves the caret where it is. Returns whether the field took the wheel.
+    /// </summary>
+    internal bool Scroll(float notches)
+    {
+        if (!Multiline || !Interactable) return false;
+        var lines = Lines();
+        SyncView(lines);
+        var rows = ViewRows;
+        var last = _viewTop;
+        for (var i = 1; i < rows && last >= 0; i++) last = lines.NextLine(last);
+        var more = last >= 0 && lines.NextLine(last) >= 0;
+        if (!more && lines.PreviousLine(_viewTop) < 0) return false;
+        // Positive notches move towards the start, as the wheel moves a list; parts of a notch add up.
+        _wheelLines -= notches * WheelLines;
+        var step = (int)Math.Truncate(_wheelLines);
+        _wheelLines -= step;
+        for (; step > 0 && last >= 0; step--)
         {
-            _caret = _anchor = IndexAt(canvasPoint);
-            _blinkStart = Scene.Time;
+            var below = lines.NextLine(last);
+            if (below < 0) break;
+            last = below;
+            _viewTop = lines.NextLine(_viewTop);
         }
+        for (; step < 0; step++)
+        {
+            var above = lines.PreviousLine(_viewTop);
+            if (above < 0) break;
+            _viewTop = above;
+        }
+        return true;
     }
 
     // ---- editing ----
@@ -111,7 +179,8 @@ public class InputField : Graphic, ITapTarget
     {
         foreach (var ch in s)
             if (ch == '\n' && !Multiline) return;
-        var clean = new string(s.Where(c => c == '\n' || !char.IsControl(c)).ToArray());
+        // Tabs are kept as typed or pasted (a name or a note holds what the user gave it); they show as blanks.
+        var clean = new string(s.Where(c => c is '\n' or '\t' || !char.IsControl(c)).ToArray());
         if (clean.Length == 0) return;
         var (start, len) = Selection;
         if (CharacterLimit > 0)
@@ -123,7 +192,12 @@ public class InputField : Graphic, ITapTarget
             if (si.LengthInTextElements > room) clean = si.SubstringByTextElements(0, room);
         }
         Replace(start, len, clean);
-        _caret = _anchor = start + clean.Length;
+        // What was typed may join the character after it into one (a letter before a lone accent, a joiner
+        // before an emoji): the caret goes after the whole of it, never inside.
+        var caret = start + clean.Length;
+        var snapped = TextBreaks.Snap(_text, caret);
+        if (snapped != caret) caret = TextBreaks.Next(_text, snapped);
+        Move(caret, false);
         _blinkStart = Scene.Time;
     }
 
@@ -139,7 +213,7 @@ public class InputField : Graphic, ITapTarget
                 {
                     var p = TextBreaks.Previous(_text, _caret);
                     Replace(p, _caret - p, "");
-                    _caret = _anchor = p;
+                    Move(p, false);
                 }
                 break;
             case Key.Delete:
@@ -148,6 +222,7 @@ public class InputField : Graphic, ITapTarget
                 {
                     var n = TextBreaks.Next(_text, _caret);
                     Replace(_caret, n - _caret, "");
+                    Move(_caret, false);
                 }
                 break;
             case Key.Left:
@@ -157,20 +232,28 @@ public class InputField : Graphic, ITapTarget
                 Move(len > 0 && !k.Shift ? start + len : TextBreaks.Next(_text, _caret), k.Shift);
                 break;
             case Key.Home:
-                Move(Multiline && !k.Ctrl ? Lines().LineStartOf(_caret) : 0, k.Shift);
+                Move(Multiline && !k.Ctrl ? CaretLine(Lines()) : 0, k.Shift);
+                break;
+            case Key.End when Multiline && !k.Ctrl:
+                var lines = Lines();
+                var line = CaretLine(lines);
+                var end = ShownEnd(lines, line);
+                Move(end, k.Shift);
+                _caretAtLineEnd = BrokenBetweenLetters(lines, line) && end == lines.LineEnd(line);
                 break;
             case Key.End:
-                Move(Multiline && !k.Ctrl ? LineEndOf(_caret) : _text.Length, k.Shift);
+                Move(_text.Length, k.Shift);
                 break;
-            case Key.Up:
-                if (Multiline) Move(VerticalMove(-1), k.Shift);
-                break;
-            case Key.Down:
-                if (Multiline) Move(VerticalMove(+1), k.Shift);
+            case Key.Up or Key.Down:
+                if (!Multiline) break;
+                var goal = _goalX ?? CaretX();
+                var (to, atLineEnd) = VerticalMove(k.Key == Key.Up ? -1 : 1, goal);
+                PlaceCaret(to, atLineEnd, k.Shift);
+                _goalX = goal;
                 break;
             case Key.A when k.Ctrl:
+                Move(_text.Length, false);
                 _anchor = 0;
-                _caret = _text.Length;
                 break;
             case Key.C when k.Ctrl:
                 if (len > 0) clipboard.SetText(_text.Substring(start, len));
@@ -195,13 +278,17 @@ public class InputField : Graphic, ITapTarget
     {
         var (start, len) = Selection;
         Replace(start, len, "");
-        _caret = _anchor = start;
+        Move(start, false);
     }
 
+    /// <summary>Every move of the caret and every edit ends here: the view follows, and Up and Down aim afresh.</summary>
     private void Move(int to, bool extend)
     {
         _caret = Math.Clamp(to, 0, _text.Length);
         if (!extend) _anchor = _caret;
+        _caretAtLineEnd = false;
+        _goalX = null;
+        _reveal = true;
     }
 
     // ---- layout ----
@@ -232,49 +319,93 @@ public class InputField : Graphic, ITapTarget
     }
 
     /// <summary>
-    /// End of the shown line that holds a position. A line wrapped at a blank ends before that blank, so the
-    /// caret stays on it; one broken between letters ends after its last letter, where the next line begins.
+    /// True when a shown line runs on into the next without a blank between them (Chinese wraps so between any
+    /// two letters): its end and the next line's start are one position, told apart by <see cref="_caretAtLineEnd"/>.
     /// </summary>
-    private int LineEndOf(int offset)
+    private bool BrokenBetweenLetters(FieldLines lines, int line)
     {
-        var lines = Lines();
-        var line = lines.LineStartOf(offset);
+        var end = lines.LineEnd(line);
+        return end > line && lines.NextLine(line) == end && !TextBreaks.IsBlank(_text[end - 1]);
+    }
+
+    /// <summary>Start of the shown line the caret is on.</summary>
+    private int CaretLine(FieldLines lines)
+    {
+        var line = lines.LineStartOf(_caret);
+        if (!_caretAtLineEnd || line != _caret) return line;
+        var before = lines.PreviousLine(line);
+        return before >= 0 && lines.LineEnd(before) == line && BrokenBetweenLetters(lines, before) ? before : line;
+    }
+
+    /// <summary>
+    /// Where End goes on a shown line. A line wrapped at a blank ends before that blank, so the caret stays on
+    /// it; one broken between letters ends after its last letter.
+    /// </summary>
+    private int ShownEnd(FieldLines lines, int line)
+    {
         var end = lines.LineEnd(line);
         return lines.Wraps(line) && end > line && TextBreaks.IsBlank(_text[end - 1]) ? end - 1 : end;
     }
 
-    private int VerticalMove(int dir)
+    /// <summary>The caret's distance from the field's inner left edge, as drawn.</summary>
+    private float CaretX()
     {
         var lines = Lines();
-        var row = lines.LineStartOf(_caret);
-        var target = dir < 0 ? lines.PreviousLine(row) : lines.NextLine(row);
-        if (target < 0) return dir < 0 ? 0 : _text.Length;
-        var x = lines.Measure(row, _caret);
-        return lines.NearestIn(target, lines.LineEnd(target), x, !lines.Wraps(target));
+        var line = CaretLine(lines);
+        return MultiLineX(lines.Measure(line, lines.LineEnd(line)), Inner()) - Inner().X + lines.Measure(line, _caret);
     }
 
-    private int IndexAt(Vector2 canvasPoint)
+    private (int At, bool AtLineEnd) VerticalMove(int dir, float goal)
     {
-        if (!Matrix3x2.Invert(Object.Rect.WorldMatrix, out var inv)) return _text.Length;
+        var lines = Lines();
+        var row = CaretLine(lines);
+        var target = dir < 0 ? lines.PreviousLine(row) : lines.NextLine(row);
+        if (target < 0) return (dir < 0 ? 0 : _text.Length, false);
+        return NearestOnLine(lines, target, goal);
+    }
+
+    /// <summary>The place on a shown line nearest to a distance from the inner left edge.</summary>
+    private (int At, bool AtLineEnd) NearestOnLine(FieldLines lines, int line, float x)
+    {
+        var inner = Inner();
+        var end = lines.LineEnd(line);
+        var letters = BrokenBetweenLetters(lines, line);
+        var at = lines.NearestIn(line, end, x - (MultiLineX(lines.Measure(line, end), inner) - inner.X), !lines.Wraps(line) || letters);
+        return (at, letters && at == end);
+    }
+
+    /// <summary>
+    /// The place under a point, on the text as shown. A tap lands on a line in view; a drag may reach one line
+    /// past the view's top or bottom, which then scrolls into view.
+    /// </summary>
+    private (int At, bool AtLineEnd) IndexAt(Vector2 canvasPoint, bool beyondView)
+    {
+        if (!Matrix3x2.Invert(Object.Rect.WorldMatrix, out var inv)) return (_text.Length, false);
         var p = Vector2.Transform(canvasPoint, inv);
         var inner = Inner();
         var lines = Lines();
         if (!Multiline)
-            return lines.NearestTo(p.X - SingleLineX(lines, inner) + _scrollX);
-        var row = Math.Max(0, (int)Math.Floor((p.Y - inner.Y) / LineHeight));
-        var line = lines.LineStartOf(_viewTop);
+        {
+            SyncScroll(lines, inner);
+            return (lines.NearestTo(p.X - SingleLineX(lines, inner) + _scrollX), false);
+        }
+        SyncView(lines);
+        var rows = ViewRows;
+        var row = (int)Math.Floor((p.Y - inner.Y) / LineHeight);
+        row = beyondView ? Math.Clamp(row, -1, rows) : Math.Clamp(row, 0, rows - 1);
+        var line = _viewTop;
+        if (row < 0 && lines.PreviousLine(line) is var above and >= 0) line = above;
         for (var i = 0; i < row; i++)
         {
             var next = lines.NextLine(line);
             if (next < 0) break;
             line = next;
         }
-        var end = lines.LineEnd(line);
-        return lines.NearestIn(line, end, p.X - MultiLineX(lines.Measure(line, end), inner), !lines.Wraps(line));
+        return NearestOnLine(lines, line, p.X - inner.X);
     }
 
     private float SingleLineX(FieldLines lines, RectF inner) =>
-        lines.FitsIn(inner.Width) ? AlignedX(lines.LineWidth, inner) : inner.X;
+        lines.FitsIn(inner.Width) ? AlignedX((float)lines.LineWidth, inner) : inner.X;
 
     private float MultiLineX(float width, RectF inner) => AlignedX(width, inner);
 
@@ -288,7 +419,7 @@ public class InputField : Graphic, ITapTarget
     /// <summary>What the drawing needs, worked out once per change of text, caret, selection, focus or box.</summary>
     private sealed class ViewCache
     {
-        public (int Version, int Caret, int Anchor, bool Focused, bool Multiline, RectF Inner, float Size, HAlign Align, ITextMeasurer? M, int Widths) Key;
+        public (int Version, int Caret, int Anchor, bool AtLineEnd, bool Focused, bool Multiline, RectF Inner, float Size, HAlign Align, ITextMeasurer? M, int Widths, double Scroll, int Top) Key;
         public readonly List<(string Text, float X, float Y)> Runs = new();
         public readonly List<RectF> Selection = new();
         public Vector2? Caret;
@@ -298,7 +429,10 @@ public class InputField : Graphic, ITapTarget
     {
         var inner = Inner();
         var m = Scene.Ui.Measurer;
-        var key = (_version, _caret, _anchor, IsFocused, Multiline, inner, FontSize, HAlign, (ITextMeasurer?)m, m.Version);
+        var lines = Lines();
+        if (Multiline) SyncView(lines);
+        else SyncScroll(lines, inner);
+        var key = (_version, _caret, _anchor, _caretAtLineEnd, IsFocused, Multiline, inner, FontSize, HAlign, (ITextMeasurer?)m, m.Version, _scrollX, _viewTop);
         if (_view != null && _view.Key.Equals(key)) return _view;
         _view ??= new ViewCache();
         _view.Key = key;
@@ -310,38 +444,45 @@ public class InputField : Graphic, ITapTarget
         return _view;
     }
 
+    /// <summary>
+    /// Single line: scrolls as little as it takes to show the caret, with room for the caret itself, and never
+    /// past the text's end. A field not being edited shows the start of its text, and measures no further than its box.
+    /// </summary>
+    private void SyncScroll(FieldLines lines, RectF inner)
+    {
+        if (!IsFocused || lines.FitsIn(inner.Width))
+        {
+            _scrollX = 0;
+            return;
+        }
+        var room = Math.Max(1, inner.Width - CaretWidth);
+        var cx = lines.XOf(_caret);
+        if (cx - _scrollX > room) _scrollX = cx - room;
+        if (cx < _scrollX) _scrollX = cx;
+        // Only when the text ends in view is its whole width needed (text deleted at the end).
+        if (lines.FitsIn(_scrollX + room)) _scrollX = Math.Max(0, lines.LineWidth - room);
+    }
+
     private void LayOutLine(ViewCache view, RectF inner)
     {
         var lines = Lines();
         var lh = LineHeight;
-        // A field not being edited shows the start of its text, and measures no further than its box.
-        if (!IsFocused || lines.FitsIn(inner.Width)) _scrollX = 0;
-        else
-        {
-            var full = lines.LineWidth;
-            var cx = lines.XOf(_caret);
-            if (cx - _scrollX > inner.Width) _scrollX = cx - inner.Width;
-            if (cx - _scrollX < 0) _scrollX = cx;
-            _scrollX = Math.Clamp(_scrollX, 0, full - inner.Width);
-        }
-        var x0 = SingleLineX(lines, inner) - _scrollX;
+        // Positions are taken from the line's start and the scroll in double, so a long line places its far end as exactly as its start.
+        var left = SingleLineX(lines, inner);
+        float X(int offset) => left + (float)(lines.XOf(offset) - _scrollX);
         var y = inner.Y + (inner.Height - lh) / 2;
         // Only the characters wholly inside the field are drawn.
         var from = lines.OffsetAtOrAfter(_scrollX);
         var to = lines.OffsetAtOrBefore(_scrollX + inner.Width + 0.5f);
-        if (to > from) view.Runs.Add((_text.Substring(from, to - from), x0 + lines.XOf(from), y + (lh - FontSize) / 2));
+        if (to > from) view.Runs.Add((_text.Substring(from, to - from), X(from), y + (lh - FontSize) / 2));
         var (selStart, selLen) = Selection;
         if (IsFocused && selLen > 0)
         {
             var a = Math.Max(selStart, from);
             var b = Math.Min(selStart + selLen, to);
-            if (b > a)
-            {
-                var xa = x0 + lines.XOf(a);
-                view.Selection.Add(new RectF(xa, y, x0 + lines.XOf(b) - xa, lh));
-            }
+            if (b > a) view.Selection.Add(new RectF(X(a), y, X(b) - X(a), lh));
         }
-        if (IsFocused) view.Caret = new Vector2(x0 + lines.XOf(_caret), y);
+        if (IsFocused) view.Caret = new Vector2(X(_caret), y);
     }
 
     private void LayOutLines(ViewCache view, RectF inner)
@@ -349,10 +490,9 @@ public class InputField : Graphic, ITapTarget
         var lines = Lines();
         var lh = LineHeight;
         var rows = ViewRows;
-        KeepCaretInView(lines, rows);
         var (selStart, selLen) = Selection;
         var selEnd = selStart + selLen;
-        var caretLine = lines.LineStartOf(_caret);
+        var caretLine = CaretLine(lines);
         var line = _viewTop;
         for (var row = 0; row < rows && line >= 0; row++)
         {
@@ -377,17 +517,22 @@ public class InputField : Graphic, ITapTarget
         }
     }
 
-    /// <summary>Moves the view as little as it takes to show the caret's line; a field not being edited shows its top.</summary>
+    /// <summary>
+    /// Multi-line: brings the view up to date before it is drawn or a point on it is looked up. An edit or a
+    /// new layout may have moved where the top line starts; after a move of the caret or an edit the view shows
+    /// the caret. Nothing else moves it: the wheel leaves the caret out of view, and losing focus keeps the place.
+    /// </summary>
+    private void SyncView(FieldLines lines)
+    {
+        _viewTop = lines.LineStartOf(Math.Min(_viewTop, _text.Length));
+        if (_reveal && IsFocused) KeepCaretInView(lines, ViewRows);
+        _reveal = false;
+    }
+
+    /// <summary>Moves the view as little as it takes to show the caret's line.</summary>
     private void KeepCaretInView(FieldLines lines, int rows)
     {
-        if (!IsFocused)
-        {
-            _viewTop = 0;
-            return;
-        }
-        // An edit may have moved where the top line starts.
-        _viewTop = lines.LineStartOf(Math.Min(_viewTop, _text.Length));
-        var caretLine = lines.LineStartOf(_caret);
+        var caretLine = CaretLine(lines);
         if (caretLine <= _viewTop)
         {
             _viewTop = caretLine;

@@ -24,6 +24,8 @@ public sealed class UiSystem
     private ITapTarget? _pressTarget;
     private SceneObject? _pressObject;
     private ScrollArea? _pressScroll;
+    /// <summary>The field being edited when the press began in it: dragging selects its text instead of scrolling.</summary>
+    private InputField? _pressField;
     private Vector2 _pressPoint;
     private Vector2 _lastPoint;
     private bool _dragging;
@@ -63,7 +65,7 @@ public sealed class UiSystem
     internal void OnRemoved(SceneObject o)
     {
         if (Focused != null && IsWithin(Focused.Object, o)) Focused = null;
-        if (_pressObject != null && IsWithin(_pressObject, o)) { _pressTarget = null; _pressObject = null; _pressScroll = null; }
+        if (_pressObject != null && IsWithin(_pressObject, o)) { _pressTarget = null; _pressObject = null; _pressScroll = null; _pressField = null; }
     }
 
     private static bool IsWithin(SceneObject o, SceneObject ancestor)
@@ -197,12 +199,23 @@ public sealed class UiSystem
         _pressScroll = hit == null ? null : FindUp<ScrollArea>(hit);
         if (_pressTarget is Selectable s) s.Pressed = true;
         _pressTarget?.OnPress(p);
-        // A press outside the focused field ends its entry.
+        // A press outside the focused field ends its entry; one inside it places the caret, and a drag from there selects.
         if (Focused != null && (hit == null || !IsWithin(hit, Focused.Object))) SetFocus(null);
+        else if (Focused != null)
+        {
+            _pressField = Focused;
+            _pressField.PressAt(p);
+        }
     }
 
     private void Move(Vector2 p, float deltaTime)
     {
+        if (_pressField != null)
+        {
+            if (p != _lastPoint) _pressField.DragTo(p);
+            _lastPoint = p;
+            return;
+        }
         if (_pressScroll != null && !_dragging && Math.Abs(p.Y - _pressPoint.Y) > DragThreshold)
         {
             _dragging = true;
@@ -225,8 +238,15 @@ public sealed class UiSystem
         var target = _pressTarget;
         var obj = _pressObject;
         var dragged = _dragging;
+        var field = _pressField;
         _pressScroll?.Release();
         CancelPress();
+        // The press placed the caret already, and a drag has selected: a tap would undo the selection.
+        if (field != null)
+        {
+            if (p != _pressPoint) field.DragTo(p);
+            return;
+        }
         if (target == null || obj == null || dragged || !obj.Exists) return;
         var hit = HitTest(p);
         if (hit == null || FindTarget(hit) != target) return;
@@ -240,13 +260,17 @@ public sealed class UiSystem
         _pressTarget = null;
         _pressObject = null;
         _pressScroll = null;
+        _pressField = null;
         _dragging = false;
     }
 
     private void Wheel(Vector2 p, float notches)
     {
         var hit = HitTest(p);
-        var area = hit == null ? null : FindUp<ScrollArea>(hit);
+        if (hit == null) return;
+        // A multi-line field that holds more than it shows takes the wheel before the list it lies in.
+        if (FindUp<InputField>(hit) is { } field && field.Scroll(notches)) return;
+        var area = FindUp<ScrollArea>(hit);
         area?.Scroll(-notches * area.WheelStep);
     }
 

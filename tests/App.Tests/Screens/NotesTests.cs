@@ -88,8 +88,7 @@ public class NotesTests
 
     public static TheoryData<string, string> FocusRoutes => new()
     {
-        { "notes", "tap" }, { "notes", "Tab" }, { "notes", "opening" },
-        { "journey notes", "tap" }, { "journey notes", "Tab" },
+        { "notes", "Tab" }, { "notes", "opening" }, { "journey notes", "Tab" },
     };
 
     [Theory]
@@ -103,18 +102,11 @@ public class NotesTests
         if (field.IsFocused) f.Host.Press(Key.Escape);
         Assert.False(field.IsFocused);
 
-        switch (route)
+        if (route == "Tab") f.Host.Press(Key.Tab);
+        else
         {
-            case "tap":
-                f.Tap(field.Object);
-                break;
-            case "Tab":
-                f.Host.Press(Key.Tab);
-                break;
-            default:
-                Close(f);
-                f.Tap(f.Campaign.Journal.OpenNotes);
-                break;
+            Close(f);
+            f.Tap(f.Campaign.Journal.OpenNotes);
         }
 
         Assert.True(field.IsFocused);
