@@ -95,8 +95,10 @@ public sealed class WindowHost : IDisposable
             var quitting = Raylib.WindowShouldClose() || Services.QuitRequested || signals.Received;
             pace.Restart();
             sw.Restart();
-            _renderer.Layout(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Gather(scene);
+            // The host's own work is guarded as the app's handlers are: a fault in it must not end the app
+            // and lose what the user is typing.
+            Faults.Run(() => _renderer.Layout(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), "the window's layout");
+            Faults.Run(() => Gather(scene), "the window's input");
             script?.Invoke(frame, _input);
             var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             scene.Tick(dt, _input);
@@ -112,7 +114,7 @@ public sealed class WindowHost : IDisposable
             Raylib.BeginDrawing();
             var (r, g, b, a) = _options.Background.ToBytes();
             Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
-            _renderer.Draw(scene);
+            Faults.Run(() => _renderer.Draw(scene), "drawing");
             LastFrameCpuMs = sw.Elapsed.TotalMilliseconds;
             if (_screenshotPath != null)
             {

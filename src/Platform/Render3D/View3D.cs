@@ -137,29 +137,36 @@ public sealed class View3D : Graphic, ITapTarget
         Raylib.ClearBackground(ToRl(Background));
         var cam = new Camera3D(CameraPosition, CameraTarget, CameraUp, FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam);
-        var outlined = new List<(MeshRenderer3D Mr, Outline3D Ol)>();
-        foreach (var mr in Scene.FindAll<MeshRenderer3D>(includeHidden: false))
+        try
         {
-            if (!mr.Exists || !mr.Object.ActiveInHierarchy) continue;
-            if (mr.Object.GetComponent<Outline3D>() is { Enabled: true } ol) { outlined.Add((mr, ol)); continue; }
-            DrawBox(Transform3D.Of(mr.Object), mr.Size, mr.Color, mr.FaceAtlas, mr.Unlit, inflate: 0);
+            var outlined = new List<(MeshRenderer3D Mr, Outline3D Ol)>();
+            foreach (var mr in Scene.FindAll<MeshRenderer3D>(includeHidden: false))
+            {
+                if (!mr.Exists || !mr.Object.ActiveInHierarchy) continue;
+                if (mr.Object.GetComponent<Outline3D>() is { Enabled: true } ol) { outlined.Add((mr, ol)); continue; }
+                DrawBox(Transform3D.Of(mr.Object), mr.Size, mr.Color, mr.FaceAtlas, mr.Unlit, inflate: 0);
+            }
+            // Outlined boxes come last: first the grown box in the outline colour without depth test, so the whole
+            // rim shows even where the floor or a neighbour would hide it, then the box itself over its middle.
+            foreach (var (mr, ol) in outlined)
+            {
+                var t = Transform3D.Of(mr.Object);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                DrawBox(t, mr.Size, ol.CurrentColor, null, unlit: true, inflate: ol.Width);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+                DrawBox(t, mr.Size, mr.Color, mr.FaceAtlas, mr.Unlit, inflate: 0);
+            }
         }
-        // Outlined boxes come last: first the grown box in the outline colour without depth test, so the whole
-        // rim shows even where the floor or a neighbour would hide it, then the box itself over its middle.
-        foreach (var (mr, ol) in outlined)
+        finally
         {
-            var t = Transform3D.Of(mr.Object);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthTest();
-            DrawBox(t, mr.Size, ol.CurrentColor, null, unlit: true, inflate: ol.Width);
-            Rlgl.DrawRenderBatchActive();
+            // A fault in a mesh must not leave the 2D drawing that follows inside this view's target.
             Rlgl.EnableDepthTest();
-            DrawBox(t, mr.Size, mr.Color, mr.FaceAtlas, mr.Unlit, inflate: 0);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
         }
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-
         var src = new Rectangle(0, 0, w, -h);
         var dst = new Rectangle(screen.X, screen.Y, screen.Width, screen.Height);
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, ToRl(DrawColor));

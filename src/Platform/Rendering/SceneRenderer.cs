@@ -26,8 +26,20 @@ public sealed class SceneRenderer : IRenderContext
 
     public void Draw(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray()) DrawObject(root);
-        _font.Flush();
+        try
+        {
+            foreach (var root in scene.RootObjects.ToArray()) DrawObject(root);
+        }
+        finally
+        {
+            // Whatever stopped the walk, the next frame starts unclipped.
+            if (_clips.Count > 0)
+            {
+                _clips.Clear();
+                Raylib.EndScissorMode();
+            }
+            _font.Flush();
+        }
     }
 
     private void DrawObject(SceneObject o)
@@ -39,13 +51,28 @@ public sealed class SceneRenderer : IRenderContext
         var visible = _clips.Count == 0 || Overlaps(o.Rect.WorldBounds, _clips.Peek());
         foreach (var c in o.Components)
         {
-            if (c is Graphic g) { if (visible) g.Draw(this); }
+            if (c is Graphic g) { if (visible) DrawGuarded(g); }
             else if (c is Mask) masked = true;
         }
         if (o.ChildCount == 0) return;
         if (masked) PushClip(o.Rect.WorldBounds);
         foreach (var ch in o.Children.ToArray()) DrawObject(ch);
         if (masked) PopClip();
+    }
+
+    /// <summary>A widget that fails to draw is left out of this frame; the others and the next frames draw.</summary>
+    private void DrawGuarded(Graphic g)
+    {
+        var clips = _clips.Count;
+        try
+        {
+            g.Draw(this);
+        }
+        catch (Exception e)
+        {
+            Faults.Report(e, g.GetType().Name + " drawing");
+            while (_clips.Count > clips) PopClip();
+        }
     }
 
     private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && a.Right > b.X && a.Y < b.Bottom && a.Bottom > b.Y;
