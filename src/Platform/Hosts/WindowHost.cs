@@ -39,6 +39,26 @@ public sealed class WindowHost : IDisposable
     public FontAtlas? Font => _font;
     public double LastFrameCpuMs { get; private set; }
 
+    /// <summary>Frames that showed a new picture; a frame whose picture would be the same draws nothing.</summary>
+    public long DrawnFrames { get; private set; }
+
+    /// <summary>Draws every frame, changed or not (for measuring what drawing costs).</summary>
+    public bool DrawEveryFrame { get; set; }
+
+    private DrawList _shown = new(), _next = new();
+    private bool _redraw = true, _focused;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastFrameAt = -1;
+
+    /// <summary>Whether the window's picture may have been lost or changed size since the last frame.</summary>
+    private bool WindowChanged()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused || Raylib.IsWindowResized()) _redraw = true;
+        _focused = focused;
+        return _redraw;
+    }
+
     /// <summary>Opens the window; returns false when no display can be had.</summary>
     public bool Open()
     {
@@ -83,30 +103,49 @@ public sealed class WindowHost : IDisposable
             }
             pace.Restart();
             sw.Restart();
+            var now = _clock.Elapsed.TotalSeconds;
+            var dt = _lastFrameAt < 0 ? 0 : (float)Math.Clamp(now - _lastFrameAt, 0, 0.1);
+            _lastFrameAt = now;
             _renderer.Layout(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Gather(scene);
             script?.Invoke(frame, _input);
-            var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             scene.Tick(dt, _input);
             _input.Clear();
             _desktop?.Tick();
 
             scene.Loop.ResumeCompleted();
-            Raylib.BeginDrawing();
-            var (r, g, b, a) = _options.Background.ToBytes();
-            Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
-            _renderer.Draw(scene);
-            LastFrameCpuMs = sw.Elapsed.TotalMilliseconds;
-            if (_screenshotPath != null)
+            // The window shows a new picture only when the scene's differs from the one shown (or the
+            // window's own was lost); otherwise the frame's steps ran and nothing is drawn.
+            _renderer.Capture(scene, _next);
+            var windowChanged = WindowChanged();
+            var minimized = Raylib.IsWindowMinimized();
+            if (!minimized && (windowChanged || _screenshotPath != null || DrawEveryFrame || !_next.SameAs(_shown)))
             {
-                Rlgl.DrawRenderBatchActive();
-                var img = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(img, _screenshotPath);
-                Raylib.UnloadImage(img);
-                _screenshotPath = null;
+                Raylib.BeginDrawing();
+                _renderer.Draw(_next, _options.Background);
+                LastFrameCpuMs = sw.Elapsed.TotalMilliseconds;
+                if (_screenshotPath != null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    var img = Raylib.LoadImageFromScreen();
+                    Raylib.ExportImage(img, _screenshotPath);
+                    Raylib.UnloadImage(img);
+                    _screenshotPath = null;
+                }
+                scene.Loop.ResumeCompleted();
+                Raylib.EndDrawing();
+                (_shown, _next) = (_next, _shown);
+                _redraw = false;
+                DrawnFrames++;
             }
-            scene.Loop.ResumeCompleted();
-            Raylib.EndDrawing();
+            else
+            {
+                // Drawn on restore: a minimised window's picture may be gone.
+                if (minimized) _redraw = true;
+                LastFrameCpuMs = sw.Elapsed.TotalMilliseconds;
+                scene.Loop.ResumeCompleted();
+                Raylib.PollInputEvents();
+            }
             afterFrame?.Invoke(frame);
             // Until the next frame is due, let finished requests move their operations on.
             scene.Loop.ResumeCompleted();

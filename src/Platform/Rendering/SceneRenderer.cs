@@ -16,39 +16,89 @@ public sealed class SceneRenderer : IRenderContext
     public float CanvasScale { get; private set; } = 1;
     public Vector2 Offset { get; private set; }
 
+    private Vector2 _canvas;
+    private int _windowWidth, _windowHeight;
+
     public void Layout(Vector2 canvas, int windowWidth, int windowHeight)
     {
+        _canvas = canvas;
+        _windowWidth = windowWidth;
+        _windowHeight = windowHeight;
         CanvasScale = Math.Min(windowWidth / canvas.X, windowHeight / canvas.Y);
         Offset = new Vector2((windowWidth - canvas.X * CanvasScale) / 2, (windowHeight - canvas.Y * CanvasScale) / 2);
     }
 
     public Vector2 ScreenToCanvas(Vector2 p) => (p - Offset) / CanvasScale;
 
-    public void Draw(Scene scene)
+    /// <summary>Records what the scene would draw now in the window's current layout.</summary>
+    public void Capture(Scene scene, DrawList into)
     {
-        foreach (var root in scene.RootObjects.ToArray()) DrawObject(root);
+        // Characters first met in the last frame join the atlas now, while no drawing waits on its texture;
+        // the picture changes with them.
         _font.Flush();
+        into.Capture(scene, _font, CanvasScale, Offset, _font.Version);
     }
 
-    private void DrawObject(SceneObject o)
+    /// <summary>Clears the window and draws a recorded list; what an opaque page covers wholly is not drawn.</summary>
+    public void Draw(DrawList list, Color background)
     {
-        if (!o.ActiveSelf || o.IsDestroyPending) return;
-        var masked = false;
-        // Graphics wholly outside the clip draw nothing: skip them, so long scrolled lists stay cheap.
-        // Children are still visited, as they may lie outside their parent's rectangle.
-        var visible = _clips.Count == 0 || Overlaps(o.Rect.WorldBounds, _clips.Peek());
-        foreach (var c in o.Components)
+        var items = list.Items;
+        var first = 0;
+        var clear = background;
+        if (LastCover(items) is { } cover)
         {
-            if (c is Graphic g) { if (visible) g.Draw(this); }
-            else if (c is Mask) masked = true;
+            first = cover.Index;
+            // A page over the whole window is the clear colour itself.
+            if (cover.CoversWindow)
+            {
+                clear = items[first].Color;
+                first++;
+            }
         }
-        if (o.ChildCount == 0) return;
-        if (masked) PushClip(o.Rect.WorldBounds);
-        foreach (var ch in o.Children.ToArray()) DrawObject(ch);
-        if (masked) PopClip();
+        Raylib.ClearBackground(ToRl(clear));
+        _clips.Clear();
+        for (var i = first; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            switch (c.Op)
+            {
+                case DrawList.Op.Fill: FillRect(c.World, c.Rect, c.Color, c.Size); break;
+                case DrawList.Op.Stroke: StrokeRect(c.World, c.Rect, c.Color, c.Thickness, c.Size); break;
+                case DrawList.Op.Picture: DrawPicture(c.World, c.Rect, (Picture)c.Ref!, c.Color, c.Uv); break;
+                case DrawList.Op.Text: DrawTextLine(c.World, new Vector2(c.Rect.X, c.Rect.Y), (string)c.Ref!, c.Size, c.Color); break;
+                case DrawList.Op.View: ((View3D)c.Ref!).Render(ToScreen(c.Rect), c.Color); break;
+                case DrawList.Op.PushClip: PushClip(c.Rect); break;
+                case DrawList.Op.PopClip: PopClip(); break;
+            }
+        }
+        while (_clips.Count > 0) PopClip();
     }
 
-    private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && a.Right > b.X && a.Y < b.Bottom && a.Bottom > b.Y;
+    /// <summary>
+    /// The last opaque, square-cornered, unrotated fill outside any clip that covers the whole canvas, and
+    /// whether it also covers the whole window; everything drawn before it is hidden.
+    /// </summary>
+    private (int Index, bool CoversWindow)? LastCover(ReadOnlySpan<DrawList.Command> items)
+    {
+        var depth = 0;
+        (int, bool)? found = null;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            if (c.Op == DrawList.Op.PushClip) depth++;
+            else if (c.Op == DrawList.Op.PopClip) depth--;
+            else if (c.Op == DrawList.Op.Fill && depth == 0 && c.Size <= 0 && c.Color.ToBytes().a == 255)
+            {
+                var (origin, deg, scale) = Decompose(c.World);
+                if (Math.Abs(deg) >= 0.01f) continue;
+                var r = ToScreenRect(origin, c.Rect, scale);
+                var canvas = ToScreen(new RectF(0, 0, _canvas.X, _canvas.Y));
+                if (r.X <= canvas.X && r.Y <= canvas.Y && r.X + r.Width >= canvas.Right && r.Y + r.Height >= canvas.Bottom)
+                    found = (i, r.X <= 0 && r.Y <= 0 && r.X + r.Width >= _windowWidth && r.Y + r.Height >= _windowHeight);
+            }
+        }
+        return found;
+    }
 
     private static RlColor ToRl(Color c)
     {
