@@ -157,7 +157,7 @@ public sealed class View3D : Graphic, ITapTarget
     }
 
     /// <summary>Draws the 3D scene into the view's window rectangle; needs a window.</summary>
-    internal void Render(RectF screen, Color tint)
+    internal void Render(Rectangle screen, RlColor tint, Rectangle? clip)
     {
         if (!Raylib.IsWindowReady()) return;
         var w = Math.Max(1, (int)MathF.Round(screen.Width));
@@ -200,8 +200,8 @@ public sealed class View3D : Graphic, ITapTarget
         Raylib.EndTextureMode();
 
         var src = new Rectangle(0, 0, w, -h);
-        var dst = new Rectangle(screen.X, screen.Y, screen.Width, screen.Height);
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, ToRl(tint));
+        if (clip is { } c) SceneRenderer.DrawTextureCut(_target.Texture, src, screen, tint, c);
+        else Raylib.DrawTexturePro(_target.Texture, src, screen, Vector2.Zero, 0, tint);
     }
 
     private static readonly (Vector3 N, Vector3 U, Vector3 V)[] Faces =
