@@ -34,7 +34,9 @@ public sealed class DrawList : IRenderContext
     private readonly Stack<RectF> _clips = new();
     private int _key;
 
-    public ITextMeasurer Measurer { get; private set; } = new FixedWidthMeasurer();
+    private static readonly ITextMeasurer Headless = new FixedWidthMeasurer();
+
+    public ITextMeasurer Measurer { get; private set; } = Headless;
     public float CanvasScale { get; private set; } = 1;
     public Vector2 Offset { get; private set; }
 
