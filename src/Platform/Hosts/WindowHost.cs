@@ -46,6 +46,7 @@ public sealed class WindowHost : IDisposable
     public bool DrawEveryFrame { get; set; }
 
     private DrawList _shown = new(), _next = new();
+    private DesktopWatch? _watch;
     private bool _redraw = true, _focused;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private double _lastFrameAt = -1;
@@ -54,7 +55,8 @@ public sealed class WindowHost : IDisposable
     private bool WindowChanged()
     {
         var focused = Raylib.IsWindowFocused();
-        if (focused != _focused || Raylib.IsWindowResized()) _redraw = true;
+        var desktop = _watch?.Changed() == true;
+        if (focused != _focused || desktop || Raylib.IsWindowResized()) _redraw = true;
         _focused = focused;
         return _redraw;
     }
@@ -70,6 +72,7 @@ public sealed class WindowHost : IDisposable
         // The host paces frames itself, so it can wake waiting operations between frames.
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(270, 480);
+        _watch = new DesktopWatch();
         _font = new FontAtlas(_options.FontData, _options.FontBaseSize, _options.PreloadCodepoints);
         _renderer = new SceneRenderer(_font);
         return true;
@@ -246,6 +249,8 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _watch?.Dispose();
+        _watch = null;
         _font?.Dispose();
         _font = null;
         if (!Raylib.IsWindowReady()) return;

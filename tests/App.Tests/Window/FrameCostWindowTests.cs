@@ -201,4 +201,57 @@ public class FrameCostWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         // Nothing new in the frame before the press; the pressed look, then the list; then nothing new.
         Assert.Equal(new long[] { 0, 1, 2, 2 }, drawnBy.Select(d => d - drawnBy[0]));
     }
+
+    [Fact]
+    public void A_window_that_opened_and_closed_over_the_app_makes_it_draw_again()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        Idle(w, "main screen", seconds: 0.5);
+        var display = XOpenDisplay(IntPtr.Zero);
+        Assert.True(display != IntPtr.Zero, "the X display could not be opened");
+        try
+        {
+            // Without a compositor the part of the app's window under another one is lost when that one goes.
+            var other = XCreateSimpleWindow(display, XDefaultRootWindow(display), 0, 0, 300, 300, 0, 0, 0);
+            XMapWindow(display, other);
+            XSync(display, 0);
+            var drawn = w.Host.DrawnFrames;
+            w.Host.Run(w.Scene, maxFrames: 5);
+            Assert.True(w.Host.DrawnFrames > drawn, "no frame drawn after a window opened over the app");
+            w.Host.Run(w.Scene, maxFrames: 30);
+            drawn = w.Host.DrawnFrames;
+            w.Host.Run(w.Scene, maxFrames: 30);
+            Assert.Equal(drawn, w.Host.DrawnFrames);
+            XDestroyWindow(display, other);
+            XSync(display, 0);
+            w.Host.Run(w.Scene, maxFrames: 5);
+            Assert.True(w.Host.DrawnFrames > drawn, "no frame drawn after a window over the app closed");
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XDefaultRootWindow(IntPtr display);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XCreateSimpleWindow(IntPtr display, IntPtr parent, int x, int y, uint width, uint height, uint border, nuint borderColour, nuint background);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XMapWindow(IntPtr display, IntPtr window);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XDestroyWindow(IntPtr display, IntPtr window);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XSync(IntPtr display, int discard);
 }
