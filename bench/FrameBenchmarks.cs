@@ -48,6 +48,22 @@ public class FrameBenchmarks
     [Benchmark]
     public void Frame() => _scene.Tick(1 / 60f, _input);
 
+    private DrawList _shown = new(), _next = new();
+
+    /// <summary>
+    /// A frame the window leaves undrawn: the frame's steps, its drawing list recorded and found the same as the
+    /// one shown. At 60 frames a second an idle app's core share is this time over 16.7 ms (goal: well under 0.2).
+    /// </summary>
+    [Benchmark]
+    public bool FrameNotDrawn()
+    {
+        _scene.Tick(1 / 60f, _input);
+        _next.Capture(_scene);
+        var same = _next.SameAs(_shown);
+        (_shown, _next) = (_next, _shown);
+        return same;
+    }
+
     /// <summary>Lays out all 2,000 rectangles again after a change at the top.</summary>
     [Benchmark]
     public float LayoutPass()

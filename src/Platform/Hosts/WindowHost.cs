@@ -45,6 +45,28 @@ public sealed class WindowHost : IDisposable
     public FontAtlas? Font => _font;
     public double LastFrameCpuMs { get; private set; }
 
+    /// <summary>Frames that showed a new picture; a frame whose picture would be the same draws nothing.</summary>
+    public long DrawnFrames { get; private set; }
+
+    /// <summary>Draws every frame, changed or not (for measuring what drawing costs).</summary>
+    public bool DrawEveryFrame { get; set; }
+
+    private DrawList _shown = new(), _next = new();
+    private DesktopWatch? _watch;
+    private bool _redraw = true, _focused;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastFrameAt = -1;
+
+    /// <summary>Whether the window's picture may have been lost or changed size since the last frame.</summary>
+    private bool WindowChanged()
+    {
+        var focused = Raylib.IsWindowFocused();
+        var desktop = _watch?.Changed() == true;
+        if (focused != _focused || desktop || Raylib.IsWindowResized()) _redraw = true;
+        _focused = focused;
+        return _redraw;
+    }
+
     /// <summary>Opens the window; returns false when no display can be had.</summary>
     public bool Open()
     {
@@ -63,6 +85,7 @@ public sealed class WindowHost : IDisposable
             Log.Info("input is read once a frame (a click within one frame is lost): " + why);
         }
         _heldMods = 0;
+        _watch = new DesktopWatch();
         _font = new FontAtlas(_options.FontData, _options.FontBaseSize, _options.PreloadCodepoints);
         _renderer = new SceneRenderer(_font);
         return true;
@@ -95,12 +118,14 @@ public sealed class WindowHost : IDisposable
             var quitting = Raylib.WindowShouldClose() || Services.QuitRequested || signals.Received;
             pace.Restart();
             sw.Restart();
+            var now = _clock.Elapsed.TotalSeconds;
+            var dt = _lastFrameAt < 0 ? 0 : (float)Math.Clamp(now - _lastFrameAt, 0, 0.1);
+            _lastFrameAt = now;
             // The host's own work is guarded as the app's handlers are: a fault in it must not end the app
             // and lose what the user is typing.
             Faults.Run(() => _renderer.Layout(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), "the window's layout");
             Faults.Run(() => Gather(scene), "the window's input");
             script?.Invoke(frame, _input);
-            var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             scene.Tick(dt, _input);
             _input.Clear();
             _desktop?.Tick();
@@ -111,21 +136,38 @@ public sealed class WindowHost : IDisposable
             }
 
             scene.Loop.ResumeCompleted();
-            Raylib.BeginDrawing();
-            var (r, g, b, a) = _options.Background.ToBytes();
-            Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
-            Faults.Run(() => _renderer.Draw(scene), "drawing");
-            LastFrameCpuMs = sw.Elapsed.TotalMilliseconds;
-            if (_screenshotPath != null)
+            // The window shows a new picture only when the scene's differs from the one shown (or the
+            // window's own was lost); otherwise the frame's steps ran and nothing is drawn.
+            Faults.Run(() => _renderer.Capture(scene, _next), "drawing");
+            var windowChanged = WindowChanged();
+            var minimized = Raylib.IsWindowMinimized();
+            if (!minimized && (windowChanged || _screenshotPath != null || DrawEveryFrame || !_next.SameAs(_shown)))
             {
-                Rlgl.DrawRenderBatchActive();
-                var img = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(img, _screenshotPath);
-                Raylib.UnloadImage(img);
-                _screenshotPath = null;
+                Raylib.BeginDrawing();
+                Faults.Run(() => _renderer.Draw(_next, _options.Background), "drawing");
+                LastFrameCpuMs = sw.Elapsed.TotalMilliseconds;
+                if (_screenshotPath != null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    var img = Raylib.LoadImageFromScreen();
+                    Raylib.ExportImage(img, _screenshotPath);
+                    Raylib.UnloadImage(img);
+                    _screenshotPath = null;
+                }
+                scene.Loop.ResumeCompleted();
+                Raylib.EndDrawing();
+                (_shown, _next) = (_next, _shown);
+                _redraw = false;
+                DrawnFrames++;
             }
-            scene.Loop.ResumeCompleted();
-            Raylib.EndDrawing();
+            else
+            {
+                // Drawn on restore: a minimised window's picture may be gone.
+                if (minimized) _redraw = true;
+                LastFrameCpuMs = sw.Elapsed.TotalMilliseconds;
+                scene.Loop.ResumeCompleted();
+                Raylib.PollInputEvents();
+            }
             afterFrame?.Invoke(frame);
             // Until the next frame is due, let finished requests move their operations on.
             scene.Loop.ResumeCompleted();
@@ -281,6 +323,8 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _watch?.Dispose();
+        _watch = null;
         _font?.Dispose();
         _font = null;
         if (!Raylib.IsWindowReady()) return;

@@ -114,13 +114,52 @@ public sealed class View3D : Graphic, ITapTarget
 
     public override void Draw(IRenderContext ctx)
     {
-        if (!Raylib.IsWindowReady()) return;
         var r = Object.Rect.LocalRect;
         var m = Object.Rect.WorldMatrix;
         var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
         var b = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
         var canvasRect = new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-        var screen = ctx.ToScreen(canvasRect);
+        ctx.DrawView(this, canvasRect, DrawColor);
+    }
+
+    /// <summary>Everything the view's picture depends on, as numbers: two views with the same numbers look the same.</summary>
+    internal void CaptureState(List<float> into, List<object?> pictures)
+    {
+        void V(Vector3 v) { into.Add(v.X); into.Add(v.Y); into.Add(v.Z); }
+        void C(Color c) { into.Add(c.R); into.Add(c.G); into.Add(c.B); into.Add(c.A); }
+        V(CameraPosition);
+        V(CameraTarget);
+        V(CameraUp);
+        into.Add(FieldOfView);
+        V(LightDirection);
+        into.Add(Ambient);
+        C(Background);
+        foreach (var mr in Scene.FindAll<MeshRenderer3D>(includeHidden: false))
+        {
+            if (!mr.Exists || !mr.Object.ActiveInHierarchy) continue;
+            var t = Transform3D.Of(mr.Object);
+            var w = t.WorldMatrix;
+            for (var i = 0; i < 4; i++)
+            for (var j = 0; j < 4; j++)
+                into.Add(w[i, j]);
+            V(mr.Size);
+            C(mr.Color);
+            into.Add(mr.Unlit ? 1 : 0);
+            // A disposed picture draws untextured.
+            pictures.Add(mr.FaceAtlas is { IsDisposed: false } atlas ? atlas : null);
+            if (mr.Object.GetComponent<Outline3D>() is { Enabled: true } ol)
+            {
+                into.Add(ol.Width);
+                C(ol.CurrentColor);
+            }
+            else into.Add(-1);
+        }
+    }
+
+    /// <summary>Draws the 3D scene into the view's window rectangle; needs a window.</summary>
+    internal void Render(Rectangle screen, RlColor tint, Rectangle? clip)
+    {
+        if (!Raylib.IsWindowReady()) return;
         var w = Math.Max(1, (int)MathF.Round(screen.Width));
         var h = Math.Max(1, (int)MathF.Round(screen.Height));
         if (!_hasTarget || w != _targetW || h != _targetH)
@@ -168,8 +207,8 @@ public sealed class View3D : Graphic, ITapTarget
             Raylib.EndTextureMode();
         }
         var src = new Rectangle(0, 0, w, -h);
-        var dst = new Rectangle(screen.X, screen.Y, screen.Width, screen.Height);
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, ToRl(DrawColor));
+        if (clip is { } c) SceneRenderer.DrawTextureCut(_target.Texture, src, screen, tint, c);
+        else Raylib.DrawTexturePro(_target.Texture, src, screen, Vector2.Zero, 0, tint);
     }
 
     private static readonly (Vector3 N, Vector3 U, Vector3 V)[] Faces =

@@ -246,9 +246,10 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
 
     /// <summary>
     /// Draws one line of text with its top left at <paramref name="origin"/> in window pixels, in the
-    /// current transform. Characters not yet in the atlas show from the next frame.
+    /// current transform, only the parts of glyphs inside <paramref name="clip"/> when one is given.
+    /// Characters not yet in the atlas show from the next frame.
     /// </summary>
-    internal void Draw(string text, Vector2 origin, float pixelSize, RlColor tint)
+    internal void Draw(string text, Vector2 origin, float pixelSize, RlColor tint, Rectangle? clip = null)
     {
         if (!_hasTexture) return;
         var scale = pixelSize / _baseSize;
@@ -268,7 +269,9 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
                 var dst = new Rectangle(origin.X + x + off.X * scale - Padding * scale, origin.Y + off.Y * scale - Padding * scale,
                     (rec.Width + 2f * Padding) * scale, (rec.Height + 2f * Padding) * scale);
                 var src = new Rectangle(rec.X - Padding, rec.Y - Padding, rec.Width + 2f * Padding, rec.Height + 2f * Padding);
-                Raylib.DrawTexturePro(_texture, src, dst, Vector2.Zero, 0, tint);
+                if (clip is not { } c) Raylib.DrawTexturePro(_texture, src, dst, Vector2.Zero, 0, tint);
+                else if (dst.X >= c.X + c.Width) break;
+                else SceneRenderer.DrawTextureCut(_texture, src, dst, tint, c);
             }
             x += _advances[i] * scale;
         }

@@ -39,6 +39,9 @@ public interface IRenderContext
     void DrawPicture(in Matrix3x2 world, RectF local, Picture picture, Color tint, RectF uv);
     void DrawTextLine(in Matrix3x2 world, Vector2 localPos, string text, float fontSize, Color color);
 
+    /// <summary>A 3D view's picture in a canvas rectangle.</summary>
+    void DrawView(View3D view, RectF canvasRect, Color tint) { }
+
     /// <summary>Limits drawing to a canvas rectangle until the matching pop.</summary>
     void PushClip(RectF canvasRect);
     void PopClip();
