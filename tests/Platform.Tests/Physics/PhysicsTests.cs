@@ -78,28 +78,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void Force_and_torque_act_over_one_step_only()
-    {
-        var w = new World();
-        w.Physics.Gravity = Vector3.Zero;
-        var box = w.AddBox("Box", new Vector3(0, 5, 0));
-        box.Mass = 2;
-        box.LinearDamping = 0;
-        box.AngularDamping = 0;
-        w.Tick();
-        box.AddForce(new Vector3(0, 100, 0));
-        box.AddTorque(new Vector3(0, 0, 10));
-        w.Tick(3);
-        var v = box.Velocity;
-        // 100 N on 2 kg for one 0.01 s step.
-        Assert.Equal(0.5f, v.Y, 3);
-        Assert.NotEqual(0f, box.AngularVelocity.Z);
-        w.Tick(10);
-        Assert.Equal(0.5f, box.Velocity.Y, 3);
-    }
-
-    [Fact]
-    public void Force_and_torque_act_within_the_very_next_step()
+    public void Force_and_torque_act_over_the_very_next_step_and_only_that_one()
     {
         var w = new World();
         w.Physics.Gravity = Vector3.Zero;
@@ -118,6 +97,9 @@ public class PhysicsTests
         Assert.Equal(0.3f, box.AngularVelocity.Z, 3);
         // Moved within that step already, by about v·dt.
         Assert.InRange(box.Position.Y - 5, 0.002f, 0.0075f);
+        w.Tick(10);
+        Assert.Equal(0.5f, box.Velocity.Y, 3);
+        Assert.Equal(0.3f, box.AngularVelocity.Z, 3);
     }
 
     [Fact]
