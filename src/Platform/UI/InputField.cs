@@ -220,7 +220,7 @@ public class InputField : Graphic, ITapTarget
     private FieldLines Lines()
     {
         _lines ??= NewLines();
-        _lines.Configure(FontSize, Inner().Width, Scene.Ui.Measurer);
+        _lines.Configure(FontSize, Inner().Width, Scene.Ui.Measurer, Multiline ? _viewTop : 0);
         return _lines;
     }
 
