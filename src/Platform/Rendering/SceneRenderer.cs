@@ -138,7 +138,6 @@ public sealed class SceneRenderer : IRenderContext
     public void DrawTextLine(in Matrix3x2 world, Vector2 localPos, string text, float fontSize, Color color)
     {
         if (text.Length == 0) return;
-        _font.Require(text);
         var (origin, deg, scale) = Decompose(world);
         var s = Math.Abs(scale.Y);
         var px = fontSize * s * CanvasScale;
