@@ -65,7 +65,6 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     {
         public int Y, Height, PenX;
         public long LastDrawn;
-        public bool Pinned;
         public readonly List<int> Slots = new();
         public bool Free => Slots.Count == 0;
     }
@@ -157,11 +156,11 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     /// <summary>Glyphs that made room for others since the start.</summary>
     public int Evictions { get; private set; }
 
-    /// <summary>Whether a character's glyph is in the atlas now (the box, for one the font lacks).</summary>
+    /// <summary>Whether a character is drawn now without making its glyph: in the atlas (the box, for one the font lacks), or a blank.</summary>
     public bool InAtlas(int codepoint)
     {
         var s = SlotOf(codepoint);
-        return s >= 0 || (s == TheBox && _boxSlot >= 0);
+        return s >= 0 || s == NothingToDraw || (s == TheBox && _boxSlot >= 0);
     }
 
     private int BoxWidth => Math.Max(6, (int)(_baseSize * 0.5f));
@@ -344,7 +343,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         return slot;
     }
 
-    /// <summary>The box: a frame the size of a capital letter, in its own row that never makes room.</summary>
+    /// <summary>The box: a frame the size of a capital letter, one glyph for every character the font lacks.</summary>
     private unsafe void PlaceBox()
     {
         var w = BoxWidth;
@@ -356,11 +355,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
                 bitmap[y * w + x] = x < t || y < t || x >= w - t || y >= h - t ? (byte)255 : (byte)0;
         fixed (byte* b = bitmap)
             _boxSlot = Place(-1, w, h, Math.Max(1, _baseSize / 16), (int)_capTop, b);
-        if (_boxSlot >= 0)
-        {
-            _slots[_boxSlot].Shelf.Pinned = true;
-            _boxWanted = false;
-        }
+        if (_boxSlot >= 0) _boxWanted = false;
     }
 
     private static int RoundUp(int v, int to) => (v + to - 1) / to * to;
@@ -403,17 +398,19 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Empties the row drawn longest ago (never one drawn this frame, nor the box's); false when there is none.</summary>
+    /// <summary>Empties the row drawn longest ago, never one drawn this frame; false when there is none.</summary>
     private bool MakeRoom()
     {
         Shelf? oldest = null;
         foreach (var s in _shelves)
-            if (!s.Free && !s.Pinned && s.LastDrawn < _frame && (oldest == null || s.LastDrawn < oldest.LastDrawn))
+            if (!s.Free && s.LastDrawn < _frame && (oldest == null || s.LastDrawn < oldest.LastDrawn))
                 oldest = s;
         if (oldest == null) return false;
         foreach (var slot in oldest.Slots)
         {
-            SetSlot(_slots[slot].Codepoint, NotInAtlas);
+            var cp = _slots[slot].Codepoint;
+            if (cp < 0) _boxSlot = NotInAtlas;
+            else SetSlot(cp, NotInAtlas);
             _slots[slot].Shelf = null!;
             _freeSlots.Push(slot);
             Evictions++;
