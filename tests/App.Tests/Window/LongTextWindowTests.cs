@@ -122,6 +122,59 @@ public class LongTextWindowTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
+    public void Notes_of_a_million_Chinese_characters_in_one_paragraph()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        AppData.games[^1].notes = LongTexts.Name(NoteLength, seed: 4);
+        Assert.DoesNotContain('\n', AppData.games[^1].notes);
+        var notes = w.Find<UI_panel_notes>();
+        var sw = Stopwatch.StartNew();
+        notes.LoadUI();
+        var frames = new List<double>();
+        w.Host.Run(w.Scene, maxFrames: 1, afterFrame: _ => frames.Add(w.Host.LastFrameCpuMs));
+        var shown = sw.Elapsed.TotalMilliseconds;
+        w.Host.Run(w.Scene, maxFrames: 2, afterFrame: _ => frames.Add(w.Host.LastFrameCpuMs));
+        output.WriteLine($"notes screen with 1,000,000 Chinese characters in one paragraph shown after {shown:F1} ms (CPU of the first frames {string.Join(", ", frames.Select(f => f.ToString("F1")))} ms)");
+        Measure(w, "notes, one paragraph, idle with the caret at the end");
+        Measure(w, "notes, one paragraph, typing a letter every frame", script: (_, input) => input.TypedText = "x");
+
+        // Letters the font meets only now, each measured by a guess until it is made: the widths it learns
+        // lay the paragraph out again, each a frame after the letter is typed.
+        var greek = "λβγδεζηθκμνξπρστυφχψω";
+        var learned = new List<double>();
+        var version = w.Host.Font!.Version;
+        w.Host.Run(w.Scene, maxFrames: 2 * greek.Length, afterFrame: f => { if (f % 2 == 1) learned.Add(w.Host.LastFrameCpuMs); },
+            script: (f, input) => input.TypedText = f % 2 == 0 ? greek[(int)f / 2].ToString() : "");
+        output.WriteLine($"notes, one paragraph, the frame after a letter with a new width was typed: CPU mean {learned.Average():F2} ms, max {learned.Max():F2} ms ({w.Host.Font.Version - version} times new widths)");
+        Assert.EndsWith("x" + greek, notes.input_field_notes!.Text);
+    }
+
+    [Fact]
+    public void Notes_typed_in_characters_new_to_the_font_after_twelve_thousand_were_seen()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        AppData.games[^1].notes = "A short note.";
+        var notes = w.Find<UI_panel_notes>();
+        notes.LoadUI();
+        w.Host.Run(w.Scene, maxFrames: 2);
+        // Twelve thousand characters, most of which the font lacks, as a long Chinese text and a paste bring.
+        var font = w.Host.Font!;
+        var next = 0x4E00;
+        w.Host.Run(w.Scene, maxFrames: 12, script: (_, _) =>
+        {
+            font.Require(string.Concat(Enumerable.Range(next, 1000).Select(c => (char)c)));
+            next += 1000;
+        });
+        w.Host.Run(w.Scene, maxFrames: 1, script: (_, input) => input.Keys.Add(new KeyPress(Key.End, Ctrl: true)));
+        Measure(w, "notes, 12,000 characters seen, a character new to the font typed every frame", script: (_, input) => input.TypedText = ((char)next++).ToString());
+        Measure(w, "notes, 12,000 characters seen, a character the font has met typed every frame", script: (_, input) => input.TypedText = "x");
+        output.WriteLine($"characters met: {font.GlyphCount}");
+        Assert.True(font.GlyphCount >= 12_000);
+    }
+
+    [Fact]
     public void Notes_and_journey_notes_with_a_note_of_a_million_characters()
     {
         if (!HasDisplay) return;
