@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
@@ -594,58 +595,46 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         return composed;
     }
 
-    /// <summary>The characters a text is drawn with, a letter and its marks composed where the font has the composed letter.</summary>
-    private ref struct Glyphs
+    /// <summary>
+    /// The character drawn at <paramref name="at"/>, moving past it: a surrogate pair read whole, a letter
+    /// followed by combining marks read as the composed letter where the font has it. A composition of more than
+    /// one character leaves the others in <paramref name="pending"/>, which the next calls give first.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Next(ReadOnlySpan<char> text, ref int at, ref int[]? pending, ref int next)
     {
-        private readonly FontAtlas _font;
-        private readonly ReadOnlySpan<char> _text;
-        private int _at;
-        private int[]? _pending;
-        private int _next;
-
-        public Glyphs(FontAtlas font, ReadOnlySpan<char> text)
+        if (pending != null)
         {
-            _font = font;
-            _text = text;
+            var p = pending[next++];
+            if (next == pending.Length) pending = null;
+            return p;
         }
+        var start = at;
+        int cp = text[at++];
+        if (char.IsSurrogate((char)cp)) cp = Pair(text, ref at);
+        if (at < text.Length && text[at] >= 0x300 && IsMark[text[at]]) cp = Compose(text, start, cp, ref at, ref pending, ref next);
+        return cp;
+    }
 
-        public int Current { get; private set; }
+    private static int Pair(ReadOnlySpan<char> text, ref int at)
+    {
+        var high = text[at - 1];
+        if (char.IsHighSurrogate(high) && at < text.Length && char.IsLowSurrogate(text[at])) return char.ConvertToUtf32(high, text[at++]);
+        return 0xFFFD;
+    }
 
-        public bool MoveNext()
+    private int Compose(ReadOnlySpan<char> text, int start, int cp, ref int at, ref int[]? pending, ref int next)
+    {
+        var end = at;
+        while (end < text.Length && IsMark[text[end]]) end++;
+        if (Composition(text[start..end]) is not { } composed || !Has(composed[0])) return cp;
+        at = end;
+        if (composed.Length > 1)
         {
-            if (_pending != null)
-            {
-                if (_next < _pending.Length)
-                {
-                    Current = _pending[_next++];
-                    return true;
-                }
-                _pending = null;
-            }
-            if (_at >= _text.Length) return false;
-            var start = _at;
-            var c = _text[_at++];
-            int cp = c;
-            if (char.IsSurrogate(c))
-            {
-                if (char.IsHighSurrogate(c) && _at < _text.Length && char.IsLowSurrogate(_text[_at])) cp = char.ConvertToUtf32(c, _text[_at++]);
-                else cp = 0xFFFD;
-            }
-            if (_at < _text.Length && IsMark[_text[_at]])
-            {
-                var end = _at;
-                while (end < _text.Length && IsMark[_text[end]]) end++;
-                if (_font.Composition(_text[start..end]) is { } composed && _font.Has(composed[0]))
-                {
-                    _at = end;
-                    _pending = composed;
-                    _next = 1;
-                    cp = composed[0];
-                }
-            }
-            Current = cp;
-            return true;
+            pending = composed;
+            next = 1;
         }
+        return composed[0];
     }
 
     /// <summary>Whether the font has a glyph for a character; one not met yet is taken to have it until it is made.</summary>
@@ -676,10 +665,11 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     public float Measure(ReadOnlySpan<char> text, float fontSize)
     {
         float w = 0;
-        var glyphs = new Glyphs(this, text);
-        while (glyphs.MoveNext())
+        int[]? pending = null;
+        var next = 0;
+        for (var at = 0; at < text.Length || pending != null;)
         {
-            var cp = glyphs.Current;
+            var cp = Next(text, ref at, ref pending, ref next);
             var advance = AdvanceOf(cp);
             if (float.IsNaN(advance))
             {
@@ -705,10 +695,11 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         var texture = _textures[level];
         var texel = 1f / (1 << level);
         var x = 0f;
-        var glyphs = new Glyphs(this, text);
-        while (glyphs.MoveNext())
+        int[]? pending = null;
+        var next = 0;
+        for (var at = 0; at < text.Length || pending != null;)
         {
-            var cp = glyphs.Current;
+            var cp = Next(text, ref at, ref pending, ref next);
             var advance = AdvanceOf(cp);
             var slot = SlotOf(cp);
             if (float.IsNaN(advance))
