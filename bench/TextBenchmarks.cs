@@ -302,7 +302,7 @@ public class OneParagraphNoteBenchmarks
     private void Open(ITextMeasurer measurer)
     {
         _app = new LongTextApp(measurer);
-        _app.OpenLongCampaign(20, LongTexts.Name(1_000_000, seed: 4));
+        _app.OpenLongCampaign(20, LongTexts.Chinese(1_000_000));
         _notes = _app.Scene.FindAll<UI_panel_notes>().Single();
     }
 

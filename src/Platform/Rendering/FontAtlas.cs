@@ -9,8 +9,9 @@ using RlColor = Raylib_cs.Color;
 namespace Platform;
 
 /// <summary>
-/// The window's font, made from TTF bytes as characters are met. A character measured or drawn for the first
-/// time is made at the end of that frame; a drawn one goes into free room of the atlas, and only the rows that
+/// The window's font, made from TTF bytes as characters are met. Widths come from the font's tables as a character
+/// is first measured (where the tables cannot be read, from a guess until its glyph is made); a character drawn
+/// for the first time has its glyph made at the end of that frame, in free room of the atlas, and only the rows that
 /// changed go to the window. The atlas grows up to the largest texture the driver allows; past that, rows of
 /// glyphs drawn longest ago make room, and a glyph needed again is made again. Widths of every character met
 /// are kept, so text laid out stays valid whatever the atlas holds. One box stands for every character the
@@ -39,6 +40,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     private const byte ForComposing = 4;
 
     private readonly byte[] _ttf;
+    private readonly FontTables? _tables;
     private readonly int _baseSize;
     private readonly int _width;
     private readonly int _limit;
@@ -100,6 +102,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     {
         _ttf = ttf;
         _baseSize = baseSize;
+        _tables = FontTables.Read(ttf, baseSize);
         var driver = Raylib.IsWindowReady() ? DriverTextureLimit() : 16384;
         _limit = atlasLimit > 0 ? Math.Min(atlasLimit, driver) : driver;
         _limit -= _limit % Align;
@@ -125,11 +128,15 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         for (var c = 0x400; c <= 0x45F; c++) first.Add(c);
         first.Add('…');
         first.AddRange(preload.Where(c => c >= 32));
-        foreach (var c in first) Ask(c, ForWidth | ForDrawing);
+        foreach (var c in first)
+        {
+            if (float.IsNaN(AdvanceOf(c)) && !Know(c, out _)) Ask(c, ForWidth | ForDrawing);
+            else if (SlotOf(c) == NotInAtlas) Ask(c, ForDrawing);
+        }
         Flush();
 
-        // Characters not met yet are measured by a guess: East Asian ones as wide as an ideograph (they nearly
-        // all are), the rest as the box, as what the font has not met is most often what it lacks.
+        // A font whose tables cannot be read measures characters not made yet by a guess: East Asian ones as wide
+        // as an ideograph (they nearly all are), the rest as the box, as what such a font lacks is most often that.
         _wideGuess = IdeographAdvance() ?? baseSize;
         _narrowGuess = _boxAdvance;
     }
@@ -254,38 +261,9 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             ref var g = ref glyphs[i];
             var cp = cps[i];
             var why = TakeAsked(cp);
-            var empty = g.Image.Data == null || g.Image.Width <= 0 || g.Image.Height <= 0;
-            float advance;
-            int slot;
-            if (!empty && cp != ' ')
-            {
-                advance = g.AdvanceX > 0 ? g.AdvanceX : g.Image.Width;
-                slot = NotInAtlas;
-            }
-            else if (cp == ' ')
-            {
-                advance = g.AdvanceX > 0 ? g.AdvanceX : _space;
-                slot = NothingToDraw;
-            }
-            else if (IsInvisible(cp))
-            {
-                advance = 0;
-                slot = NothingToDraw;
-            }
-            else if (IsBlank(cp))
-            {
-                advance = cp == 0x3000 ? _baseSize : _space;
-                slot = NothingToDraw;
-            }
-            else
-            {
-                // No glyph, or one with nothing to draw.
-                _missing.Add(cp);
-                advance = _boxAdvance;
-                slot = TheBox;
-                if ((why & ForDrawing) != 0) _boxWanted = true;
-            }
-
+            var drawn = g.Image.Data != null && g.Image.Width > 0 && g.Image.Height > 0;
+            var (advance, slot) = Classify(cp, drawn, drawn && g.AdvanceX <= 0 ? g.Image.Width : g.AdvanceX);
+            if (slot == TheBox && (why & ForDrawing) != 0) _boxWanted = true;
             if (float.IsNaN(AdvanceOf(cp)))
             {
                 SetAdvance(cp, advance);
@@ -299,6 +277,32 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         }
         Raylib.UnloadFontData(glyphs, cps.Length);
         if (changed) Version++;
+    }
+
+    /// <summary>A character's width and what is drawn for it, from whether the font draws anything for it and how wide.</summary>
+    private (float Advance, int Slot) Classify(int cp, bool drawn, float advance)
+    {
+        if (drawn && cp != ' ') return (advance, NotInAtlas);
+        if (cp == ' ') return (advance > 0 ? advance : _space, NothingToDraw);
+        if (IsInvisible(cp)) return (0, NothingToDraw);
+        if (IsBlank(cp)) return (cp == 0x3000 ? _baseSize : _space, NothingToDraw);
+        // No glyph, or one with nothing to draw.
+        _missing.Add(cp);
+        return (_boxAdvance, TheBox);
+    }
+
+    /// <summary>Learns a character's width from the font's tables, without making its glyph; false where they cannot tell.</summary>
+    private bool Know(int cp, out float advance)
+    {
+        advance = float.NaN;
+        if (_tables == null || cp < 32) return false;
+        var kind = _tables.Look(cp, out var width);
+        var (a, slot) = Classify(cp, kind == FontTables.Kind.Drawn, width);
+        if (cp == ' ') _space = a;
+        SetAdvance(cp, a);
+        if (slot != NotInAtlas) SetSlot(cp, slot);
+        advance = a;
+        return true;
     }
 
     /// <summary>The width of an ideograph, where the font has one.</summary>
@@ -640,7 +644,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     /// <summary>Whether the font has a glyph for a character; one not met yet is taken to have it until it is made.</summary>
     private bool Has(int cp)
     {
-        if (float.IsNaN(AdvanceOf(cp)))
+        if (float.IsNaN(AdvanceOf(cp)) && !Know(cp, out _))
         {
             Ask(cp, ForWidth | ForComposing);
             return true;
@@ -671,7 +675,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         {
             var cp = Next(text, ref at, ref pending, ref next);
             var advance = AdvanceOf(cp);
-            if (float.IsNaN(advance))
+            if (float.IsNaN(advance) && !Know(cp, out advance))
             {
                 Ask(cp, ForWidth);
                 advance = Guess(cp);
@@ -701,13 +705,13 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         {
             var cp = Next(text, ref at, ref pending, ref next);
             var advance = AdvanceOf(cp);
-            var slot = SlotOf(cp);
-            if (float.IsNaN(advance))
+            if (float.IsNaN(advance) && !Know(cp, out advance))
             {
                 Ask(cp, ForWidth | ForDrawing);
                 advance = Guess(cp);
             }
-            else if (slot == NotInAtlas) Ask(cp, ForDrawing);
+            else if (SlotOf(cp) == NotInAtlas) Ask(cp, ForDrawing);
+            var slot = SlotOf(cp);
             if (slot == TheBox)
             {
                 slot = _boxSlot;

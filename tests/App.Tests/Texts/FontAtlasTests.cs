@@ -17,6 +17,41 @@ public class FontAtlasTests
     private static string Text(IEnumerable<int> codepoints) => string.Concat(codepoints.Select(char.ConvertFromUtf32));
 
     [Fact]
+    public unsafe void Text_measured_before_its_glyphs_are_made_keeps_its_width_when_they_are()
+    {
+        var ttf = AppFont.Load();
+        using var font = new FontAtlas(ttf, 48, AppFont.Preload());
+        var mapped = TrueTypeFont.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "CompanionSans.ttf")).ReadCharacterMap()
+            .Keys.Where(c => c >= 32 && c != 0xFFFF).Order().ToArray();
+        var measured = mapped.Select(c => font.Measure(char.ConvertFromUtf32(c), 48)).ToArray();
+        var version = font.Version;
+
+        font.Require(Text(mapped));
+        font.Flush();
+
+        Assert.Equal(version, font.Version);
+        Raylib_cs.GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* list = mapped)
+            glyphs = Raylib_cs.Raylib.LoadFontData(data, ttf.Length, 48, list, mapped.Length, Raylib_cs.FontType.Default);
+        try
+        {
+            for (var i = 0; i < mapped.Length; i++)
+            {
+                var g = glyphs[i];
+                if (g.Image.Data == null || g.Image.Width <= 0) continue;
+                var made = g.AdvanceX > 0 ? g.AdvanceX : g.Image.Width;
+                Assert.True(made == measured[i], $"U+{mapped[i]:X4} measured {measured[i]} before its glyph was made, {made} after");
+                Assert.Equal(made, font.Measure(char.ConvertFromUtf32(mapped[i]), 48));
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadFontData(glyphs, mapped.Length);
+        }
+    }
+
+    [Fact]
     public void Characters_the_font_lacks_share_one_box()
     {
         using var font = new FontAtlas(AppFont.Load(), 48, AppFont.Preload());

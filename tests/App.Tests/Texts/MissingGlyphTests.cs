@@ -49,13 +49,9 @@ public class MissingGlyphTests
     public void A_letter_typed_with_separate_marks_takes_the_room_of_the_composed_letter_the_font_has(string typed, string drawnAs, int[] lacking)
     {
         using var font = new FontAtlas(AppFont.Load(), 48, AppFont.Preload());
-        // The frames that show it: the composed letter is made first, the marks when it turns out the font lacks it.
-        for (var frame = 0; frame < 2; frame++)
-        {
-            font.Require(typed);
-            font.Require(drawnAs);
-            font.Flush();
-        }
+        font.Require(typed);
+        font.Require(drawnAs);
+        font.Flush();
         Assert.Equal(font.Measure(drawnAs, 48), font.Measure(typed, 48));
         Assert.Equal(font.Measure("x" + drawnAs + "y", 48), font.Measure("x" + typed + "y", 48));
         Assert.Equal(lacking.Order(), font.MissingGlyphs.Where(cp => cp < 0xE00).Order());

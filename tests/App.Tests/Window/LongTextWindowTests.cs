@@ -126,8 +126,7 @@ public class LongTextWindowTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         if (!HasDisplay) return;
         using var w = new Window();
-        AppData.games[^1].notes = LongTexts.Name(NoteLength, seed: 4);
-        Assert.DoesNotContain('\n', AppData.games[^1].notes);
+        AppData.games[^1].notes = LongTexts.Chinese(NoteLength);
         var notes = w.Find<UI_panel_notes>();
         var sw = Stopwatch.StartNew();
         notes.LoadUI();
