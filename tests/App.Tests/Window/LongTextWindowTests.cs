@@ -138,14 +138,14 @@ public class LongTextWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         Measure(w, "notes, one paragraph, idle with the caret at the end");
         Measure(w, "notes, one paragraph, typing a letter every frame", script: (_, input) => input.TypedText = "x");
 
-        // Letters the font meets only now, each measured by a guess until it is made: the widths it learns
-        // lay the paragraph out again, each a frame after the letter is typed.
+        // Letters the font meets only now: a font that measured them by a guess until their glyphs were made
+        // lays the paragraph out again a frame after each, with the widths it learned.
         var greek = "λβγδεζηθκμνξπρστυφχψω";
         var learned = new List<double>();
         var version = w.Host.Font!.Version;
         w.Host.Run(w.Scene, maxFrames: 2 * greek.Length, afterFrame: f => { if (f % 2 == 1) learned.Add(w.Host.LastFrameCpuMs); },
             script: (f, input) => input.TypedText = f % 2 == 0 ? greek[(int)f / 2].ToString() : "");
-        output.WriteLine($"notes, one paragraph, the frame after a letter with a new width was typed: CPU mean {learned.Average():F2} ms, max {learned.Max():F2} ms ({w.Host.Font.Version - version} times new widths)");
+        output.WriteLine($"notes, one paragraph, the frame after a letter the font had not met was typed: CPU mean {learned.Average():F2} ms, max {learned.Max():F2} ms ({w.Host.Font.Version - version} times new widths)");
         Assert.EndsWith("x" + greek, notes.input_field_notes!.Text);
     }
 
