@@ -146,7 +146,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     /// <summary>Raised whenever a width measured before may have changed: a character measured by a guess turned out otherwise.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Characters met whose glyph and width are known.</summary>
+    /// <summary>Characters met, whose widths are known.</summary>
     public int GlyphCount => _known;
 
     /// <summary>Characters drawn that the font file has no glyph for; each is drawn as the box.</summary>
@@ -318,12 +318,15 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         return advance;
     }
 
-    /// <summary>Puts a glyph into the atlas, making room if it must; its slot, or <see cref="NotInAtlas"/> when no room can be had.</summary>
+    /// <summary>
+    /// Puts a glyph into the atlas, making room if it must; its slot, <see cref="NotInAtlas"/> when no room can be
+    /// had now, or <see cref="NothingToDraw"/> for a glyph larger than the atlas may ever be.
+    /// </summary>
     private unsafe int Place(int cp, int w, int h, float offsetX, float offsetY, byte* bitmap)
     {
         var cellW = RoundUp(w + 2 * Padding, Align);
         var cellH = RoundUp(h + 2 * Padding, Align);
-        if (cellW > _width || cellH > _limit) return NotInAtlas;
+        if (cellW > _width || cellH > _limit) return NothingToDraw;
         var shelf = ShelfFor(cellW, cellH);
         if (shelf == null) return NotInAtlas;
 
@@ -358,8 +361,10 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
                 bitmap[y * w + x] = x < t || y < t || x >= w - t || y >= h - t ? (byte)255 : (byte)0;
+        int slot;
         fixed (byte* b = bitmap)
-            _boxSlot = Place(-1, w, h, Math.Max(1, _baseSize / 16), (int)_capTop, b);
+            slot = Place(-1, w, h, Math.Max(1, _baseSize / 16), (int)_capTop, b);
+        _boxSlot = slot >= 0 ? slot : NotInAtlas;
         if (_boxSlot >= 0) _boxWanted = false;
     }
 
