@@ -84,7 +84,9 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     // The atlas in memory, one array per level: grey always white, the glyphs in the alpha.
     private byte[][] _pixels = new byte[Levels][];
     private int _height;
-    private readonly List<(int From, int To)> _dirty = new();
+    /// <summary>Parts of the atlas changed since the window's copy was last brought up to date.</summary>
+    private readonly List<(int Y0, int Y1, int X0, int X1)> _dirty = new();
+    private byte[] _scratch = Array.Empty<byte>();
     private bool _newTextures;
     private readonly Texture2D[] _textures = new Texture2D[Levels];
     private bool _hasTexture;
@@ -347,7 +349,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         shelf.Slots.Add(slot);
         // Made to be drawn next frame: nothing else made now may take its place.
         shelf.LastDrawn = _frame;
-        MarkDirty(shelf.Y, shelf.Y + shelf.Height);
+        MarkDirty(shelf.PenX - cellW, shelf.Y, shelf.PenX, shelf.Y + cellH);
         return slot;
     }
 
@@ -453,13 +455,18 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     private void Clear(int from, int to)
     {
         MemoryMarshal.Cast<byte, ushort>(_pixels[0].AsSpan(from * _width * 2, (to - from) * _width * 2)).Fill(ClearTexel);
-        MarkDirty(from, to);
+        MarkDirty(0, from, _width, to);
     }
 
     /// <summary>White with no cover, as grey and alpha bytes read as one little-endian value.</summary>
     private static ushort ClearTexel => BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00;
 
-    private void MarkDirty(int from, int to) => _dirty.Add((from, to));
+    /// <summary>Notes a changed part, widened so each level's rows of it are whole words, as the window takes texel rows.</summary>
+    private void MarkDirty(int x0, int y0, int x1, int y1)
+    {
+        const int word = 2 << Levels;
+        _dirty.Add((y0, y1, x0 / word * word, Math.Min(_width, RoundUp(x1, word))));
+    }
 
     /// <summary>A taller atlas, up to the limit, with what the old one held at its top; false when it may grow no more.</summary>
     private bool Grow(int atLeast)
@@ -480,8 +487,8 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         return true;
     }
 
-    /// <summary>Halves the rows of a band into the levels below, each texel the mean of the four above it.</summary>
-    private void Downsample(int from, int to)
+    /// <summary>Halves a part of the atlas into the levels below, each texel the mean of the four above it.</summary>
+    private void Downsample(int y0, int y1, int x0, int x1)
     {
         for (var l = 1; l < Levels; l++)
         {
@@ -489,12 +496,12 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             var dst = _pixels[l];
             var srcW = _width >> (l - 1);
             var dstW = _width >> l;
-            for (var y = from >> l; y < to >> l; y++)
+            for (var y = y0 >> l; y < y1 >> l; y++)
             {
                 var r0 = 2 * y * srcW * 2;
                 var r1 = r0 + srcW * 2;
                 var d = y * dstW * 2;
-                for (var x = 0; x < dstW; x++)
+                for (var x = x0 >> l; x < x1 >> l; x++)
                 {
                     var a = src[r0 + 4 * x + 1] + src[r0 + 4 * x + 3] + src[r1 + 4 * x + 1] + src[r1 + 4 * x + 3];
                     dst[d + 2 * x + 1] = (byte)((a + 2) >> 2);
@@ -503,19 +510,27 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Brings the window's copy up to date: the changed rows only, or all of it in new textures when the atlas grew.</summary>
+    /// <summary>The changed parts, those side by side in a row of the atlas joined into one.</summary>
+    private List<(int Y0, int Y1, int X0, int X1)> ChangedParts()
+    {
+        _dirty.Sort((a, b) => a.Y0 != b.Y0 ? a.Y0.CompareTo(b.Y0) : a.X0.CompareTo(b.X0));
+        var parts = new List<(int Y0, int Y1, int X0, int X1)>();
+        foreach (var d in _dirty)
+        {
+            if (parts.Count > 0 && parts[^1] is var last && last.Y0 == d.Y0 && d.X0 <= last.X1)
+                parts[^1] = (last.Y0, Math.Max(last.Y1, d.Y1), last.X0, Math.Max(last.X1, d.X1));
+            else parts.Add(d);
+        }
+        _dirty.Clear();
+        return parts;
+    }
+
+    /// <summary>Brings the window's copy up to date: the changed parts only, or all of it in new textures when the atlas grew.</summary>
     private unsafe void Upload()
     {
         if (_dirty.Count == 0 && !_newTextures) return;
-        _dirty.Sort();
-        var bands = new List<(int From, int To)>();
-        foreach (var (from, to) in _dirty)
-        {
-            if (bands.Count > 0 && from <= bands[^1].To) bands[^1] = (bands[^1].From, Math.Max(bands[^1].To, to));
-            else bands.Add((from, to));
-        }
-        _dirty.Clear();
-        foreach (var (from, to) in bands) Downsample(from, to);
+        var parts = ChangedParts();
+        foreach (var (y0, y1, x0, x1) in parts) Downsample(y0, y1, x0, x1);
         if (!Raylib.IsWindowReady()) return;
 
         // What this frame queued is drawn from the texture as it was.
@@ -537,14 +552,23 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             _newTextures = false;
             return;
         }
-        foreach (var (from, to) in bands)
+        foreach (var (y0, y1, x0, x1) in parts)
             for (var l = 0; l < Levels; l++)
-                fixed (byte* p = _pixels[l])
+            {
+                var (w, h, stride) = ((x1 - x0) >> l, (y1 - y0) >> l, _width >> l);
+                var rect = new Rectangle(x0 >> l, y0 >> l, w, h);
+                var rows = _pixels[l].AsSpan((y0 >> l) * stride * 2);
+                if (w == stride)
                 {
-                    var w = _width >> l;
-                    var rows = new Rectangle(0, from >> l, w, (to - from) >> l);
-                    Raylib.UpdateTextureRec(_textures[l], rows, p + (long)(from >> l) * w * 2);
+                    fixed (byte* p = rows) Raylib.UpdateTextureRec(_textures[l], rect, p);
+                    continue;
                 }
+                // Part of a row of the atlas: its texels are gathered, as the texture takes a rectangle whole.
+                if (_scratch.Length < w * h * 2) _scratch = new byte[w * h * 2];
+                for (var y = 0; y < h; y++)
+                    rows.Slice((y * stride + (x0 >> l)) * 2, w * 2).CopyTo(_scratch.AsSpan(y * w * 2));
+                fixed (byte* p = _scratch) Raylib.UpdateTextureRec(_textures[l], rect, p);
+            }
     }
 
     /// <summary>The largest texture side the graphics driver takes, asked through the window library's GL loader.</summary>

@@ -21,7 +21,7 @@ public class LongTextWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         public readonly UI_game Game;
         private readonly string _serverPath = AppData.server_path;
 
-        public Window()
+        public Window(int fontAtlasLimit = 0) : base(fontAtlasLimit)
         {
             // Portraits are asked for; nothing listens here.
             AppData.server_path = "http://127.0.0.1:9/none/";
@@ -149,11 +149,13 @@ public class LongTextWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.EndsWith("x" + greek, notes.input_field_notes!.Text);
     }
 
-    [Fact]
-    public void Notes_typed_in_characters_new_to_the_font_after_twelve_thousand_were_seen()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1024)]
+    public void Notes_typed_in_characters_new_to_the_font_after_twelve_thousand_were_seen(int atlasLimit)
     {
         if (!HasDisplay) return;
-        using var w = new Window();
+        using var w = new Window(atlasLimit);
         AppData.games[^1].notes = "A short note.";
         var notes = w.Find<UI_panel_notes>();
         notes.LoadUI();
@@ -167,9 +169,10 @@ public class LongTextWindowTests(Xunit.Abstractions.ITestOutputHelper output)
             next += 1000;
         });
         w.Host.Run(w.Scene, maxFrames: 1, script: (_, input) => input.Keys.Add(new KeyPress(Key.End, Ctrl: true)));
-        Measure(w, "notes, 12,000 characters seen, a character new to the font typed every frame", script: (_, input) => input.TypedText = ((char)next++).ToString());
-        Measure(w, "notes, 12,000 characters seen, a character the font has met typed every frame", script: (_, input) => input.TypedText = "x");
-        output.WriteLine($"characters met: {font.GlyphCount}");
+        var atlas = $"atlas up to {font.AtlasLimit} high";
+        Measure(w, $"notes, 12,000 characters seen, {atlas}, a character new to the font typed every frame", script: (_, input) => input.TypedText = ((char)next++).ToString());
+        Measure(w, $"notes, 12,000 characters seen, {atlas}, a character the font has met typed every frame", script: (_, input) => input.TypedText = "x");
+        output.WriteLine($"characters met: {font.GlyphCount}; atlas {font.AtlasHeight} high, {font.GlyphsInAtlas} glyphs in it, {font.Evictions} let go");
         Assert.True(font.GlyphCount >= 12_000);
     }
 
