@@ -11,8 +11,8 @@ namespace Platform;
 /// <summary>
 /// The window's font, made from TTF bytes as characters are met. Widths come from the font's tables as a character
 /// is first measured (where the tables cannot be read, from a guess until its glyph is made); a character drawn
-/// for the first time has its glyph made at the end of that frame, in free room of the atlas, and only the rows that
-/// changed go to the window. The atlas grows up to the largest texture the driver allows; past that, rows of
+/// for the first time has its glyph made at the end of that frame, in free room of the atlas, and only the cells that
+/// changed go to the window, before the next frame draws. The atlas grows up to the largest texture the driver allows; past that, rows of
 /// glyphs drawn longest ago make room, and a glyph needed again is made again. Widths of every character met
 /// are kept, so text laid out stays valid whatever the atlas holds. One box stands for every character the
 /// font lacks. A letter followed by combining marks is drawn as the composed letter where the font has one.
@@ -136,6 +136,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             else if (SlotOf(c) == NotInAtlas) Ask(c, ForDrawing);
         }
         Flush();
+        Upload();
 
         // A font whose tables cannot be read measures characters not made yet by a guess: East Asian ones as wide
         // as an ideograph (they nearly all are), the rest as the box, as what such a font lacks is most often that.
@@ -528,12 +529,11 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     /// <summary>Brings the window's copy up to date: the changed parts only, or all of it in new textures when the atlas grew.</summary>
     private unsafe void Upload()
     {
-        if (_dirty.Count == 0 && !_newTextures) return;
+        if ((_dirty.Count == 0 && !_newTextures) || !Raylib.IsWindowReady()) return;
         var parts = ChangedParts();
         foreach (var (y0, y1, x0, x1) in parts) Downsample(y0, y1, x0, x1);
-        if (!Raylib.IsWindowReady()) return;
 
-        // What this frame queued is drawn from the texture as it was.
+        // Anything queued is drawn from the texture as it was.
         Rlgl.DrawRenderBatchActive();
         if (_newTextures || !_hasTexture)
         {
@@ -686,14 +686,28 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     /// <summary>Makes sure every character of a text shown this frame is in the atlas from the next frame on, and keeps its glyphs there.</summary>
     public void Require(string text) => Show(text, Vector2.Zero, _baseSize, default, draw: false);
 
-    /// <summary>Makes the glyphs asked for since the last time, then brings the window's copy up to date; call once a frame, after drawing.</summary>
+    /// <summary>
+    /// Makes the glyphs asked for since the last time; call once a frame, after drawing. The window's copy takes
+    /// them in <see cref="Prepare"/>, before the next frame draws.
+    /// </summary>
     public void Flush()
     {
         if (_asked.Count > 0) AddGlyphs();
         if (_boxWanted && _boxSlot < 0) PlaceBox();
-        Upload();
+        if (!Raylib.IsWindowReady())
+        {
+            // Nothing to bring up to date.
+            _dirty.Clear();
+            _newTextures = false;
+        }
         _frame++;
     }
+
+    /// <summary>
+    /// Brings the window's copy up to date; call before a frame draws any text. Then no drawing still waiting for
+    /// the texture holds up the change, as it would while the frame that made the glyphs is still being drawn.
+    /// </summary>
+    internal void Prepare() => Upload();
 
     public float Measure(ReadOnlySpan<char> text, float fontSize)
     {

@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IRenderContext
 
     public void Draw(Scene scene)
     {
+        _font.Prepare();
         foreach (var root in scene.RootObjects.ToArray()) DrawObject(root);
         _font.Flush();
     }
