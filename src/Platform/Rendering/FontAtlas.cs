@@ -299,7 +299,17 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     {
         advance = float.NaN;
         if (_tables == null || cp < 32) return false;
-        var kind = _tables.Look(cp, out var width);
+        FontTables.Kind kind;
+        float width;
+        try
+        {
+            kind = _tables.Look(cp, out width);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // Tables that point outside the file: the glyph made tells.
+            return false;
+        }
         var (a, slot) = Classify(cp, kind == FontTables.Kind.Drawn, width);
         if (cp == ' ') _space = a;
         SetAdvance(cp, a);
@@ -670,7 +680,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         return composed[0];
     }
 
-    /// <summary>Whether the font has a glyph for a character; one not met yet is taken to have it until it is made.</summary>
+    /// <summary>Whether the font has a glyph for a character; one its tables cannot tell of is taken to have it until it is made.</summary>
     private bool Has(int cp)
     {
         if (float.IsNaN(AdvanceOf(cp)) && !Know(cp, out _))

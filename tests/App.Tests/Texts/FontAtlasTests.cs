@@ -52,6 +52,27 @@ public class FontAtlasTests
     }
 
     [Fact]
+    public void A_font_whose_tables_cannot_be_read_learns_its_widths_as_glyphs_are_made_and_says_so()
+    {
+        // The app's font with its glyph count hidden: the rasterizer does without it, the table reader does not.
+        var ttf = AppFont.Load();
+        var count = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(ttf.AsSpan(4));
+        for (var i = 0; i < count; i++)
+            if (System.Text.Encoding.ASCII.GetString(ttf, 12 + 16 * i, 4) == "maxp") "xaxp"u8.CopyTo(ttf.AsSpan(12 + 16 * i));
+        using var font = new FontAtlas(ttf, 48, AppFont.Preload());
+        using var readable = new FontAtlas(AppFont.Load(), 48, AppFont.Preload());
+        const string greek = "Ωλβγδ";
+        var guessed = font.Measure(greek, 48);
+        var version = font.Version;
+
+        font.Flush();
+
+        Assert.True(font.Version > version, "widths learned, and no layout told");
+        Assert.NotEqual(guessed, font.Measure(greek, 48));
+        Assert.Equal(readable.Measure(greek, 48), font.Measure(greek, 48));
+    }
+
+    [Fact]
     public void Characters_the_font_lacks_share_one_box()
     {
         using var font = new FontAtlas(AppFont.Load(), 48, AppFont.Preload());
