@@ -81,8 +81,10 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     private bool _boxWanted;
     private long _frame = 1;
 
-    // The atlas in memory, one array per level: grey always white, the glyphs in the alpha.
-    private byte[][] _pixels = new byte[Levels][];
+    // The atlas in memory, one block per level: grey always white, the glyphs in the alpha. Kept outside the
+    // managed heap, as the window library kept it, so collections neither move nor count tens of megabytes.
+    private readonly IntPtr[] _pixels = new IntPtr[Levels];
+    private readonly int[] _pixelBytes = new int[Levels];
     private int _height;
     /// <summary>Parts of the atlas changed since the window's copy was last brought up to date.</summary>
     private readonly List<(int Y0, int Y1, int X0, int X1)> _dirty = new();
@@ -350,7 +352,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             X = shelf.PenX, Y = shelf.Y, Width = cellW, Height = cellH, Codepoint = cp,
             OffsetX = offsetX, OffsetY = offsetY, Shelf = shelf,
         };
-        var level0 = _pixels[0];
+        var level0 = Level(0);
         for (var row = 0; row < h; row++)
         {
             var at = ((shelf.Y + Padding + row) * _width + shelf.PenX + Padding) * 2 + 1;
@@ -465,7 +467,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
 
     private void Clear(int from, int to)
     {
-        MemoryMarshal.Cast<byte, ushort>(_pixels[0].AsSpan(from * _width * 2, (to - from) * _width * 2)).Fill(ClearTexel);
+        MemoryMarshal.Cast<byte, ushort>(Level(0).Slice(from * _width * 2, (to - from) * _width * 2)).Fill(ClearTexel);
         MarkDirty(0, from, _width, to);
     }
 
@@ -480,7 +482,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     }
 
     /// <summary>A taller atlas, up to the limit, with what the old one held at its top; false when it may grow no more.</summary>
-    private bool Grow(int atLeast)
+    private unsafe bool Grow(int atLeast)
     {
         if (atLeast > _limit) return false;
         var height = Math.Max(_height, Math.Min(FirstHeight, _limit));
@@ -488,10 +490,17 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         height = Math.Min(height, _limit);
         for (var l = 0; l < Levels; l++)
         {
-            var grown = new byte[(_width >> l) * (height >> l) * 2];
-            MemoryMarshal.Cast<byte, ushort>(grown.AsSpan()).Fill(ClearTexel);
-            _pixels[l]?.AsSpan().CopyTo(grown);
+            var bytes = (_width >> l) * (height >> l) * 2;
+            var grown = (IntPtr)NativeMemory.Alloc((nuint)bytes);
+            var span = new Span<byte>((void*)grown, bytes);
+            MemoryMarshal.Cast<byte, ushort>(span).Fill(ClearTexel);
+            if (_pixels[l] != IntPtr.Zero)
+            {
+                Level(l).CopyTo(span);
+                NativeMemory.Free((void*)_pixels[l]);
+            }
             _pixels[l] = grown;
+            _pixelBytes[l] = bytes;
         }
         _height = height;
         _newTextures = true;
@@ -503,8 +512,8 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     {
         for (var l = 1; l < Levels; l++)
         {
-            var src = _pixels[l - 1];
-            var dst = _pixels[l];
+            var src = Level(l - 1);
+            var dst = Level(l);
             var srcW = _width >> (l - 1);
             var dstW = _width >> l;
             for (var y = y0 >> l; y < y1 >> l; y++)
@@ -550,11 +559,8 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             for (var l = 0; l < Levels; l++)
             {
                 if (_hasTexture) Raylib.UnloadTexture(_textures[l]);
-                fixed (byte* p = _pixels[l])
-                {
-                    var image = new Raylib_cs.Image { Data = p, Width = _width >> l, Height = _height >> l, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                    _textures[l] = Raylib.LoadTextureFromImage(image);
-                }
+                var image = new Raylib_cs.Image { Data = (void*)_pixels[l], Width = _width >> l, Height = _height >> l, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                _textures[l] = Raylib.LoadTextureFromImage(image);
                 Raylib.SetTextureFilter(_textures[l], TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(_textures[l], TextureWrap.Clamp);
             }
@@ -567,7 +573,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             {
                 var (w, h, stride) = ((x1 - x0) >> l, (y1 - y0) >> l, _width >> l);
                 var rect = new Rectangle(x0 >> l, y0 >> l, w, h);
-                var rows = _pixels[l].AsSpan((y0 >> l) * stride * 2);
+                var rows = Level(l).Slice((y0 >> l) * stride * 2);
                 if (w == stride)
                 {
                     fixed (byte* p = rows) Raylib.UpdateTextureRec(_textures[l], rect, p);
@@ -785,10 +791,26 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         }
     }
 
+    private unsafe Span<byte> Level(int l) => new((void*)_pixels[l], _pixelBytes[l]);
+
+    private unsafe void FreePixels()
+    {
+        for (var l = 0; l < Levels; l++)
+        {
+            if (_pixels[l] != IntPtr.Zero) NativeMemory.Free((void*)_pixels[l]);
+            _pixels[l] = IntPtr.Zero;
+            _pixelBytes[l] = 0;
+        }
+    }
+
+    ~FontAtlas() => FreePixels();
+
     public void Dispose()
     {
         if (_hasTexture && Raylib.IsWindowReady())
             foreach (var t in _textures) Raylib.UnloadTexture(t);
         _hasTexture = false;
+        FreePixels();
+        GC.SuppressFinalize(this);
     }
 }
