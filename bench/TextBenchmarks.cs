@@ -14,6 +14,9 @@ internal sealed class TableMeasurer : ITextMeasurer
 {
     private readonly Dictionary<int, float> _advance = new();
 
+    /// <summary>Raised by a benchmark, as a font raises it when it learns widths it had guessed.</summary>
+    public int Version { get; set; }
+
     public TableMeasurer()
     {
         for (var c = 32; c < 0x3000; c++) _advance[c] = 20 + c % 7;
@@ -39,7 +42,11 @@ internal sealed class NullRenderContext(ITextMeasurer measurer) : IRenderContext
     public void FillRect(in Matrix3x2 world, RectF local, Color color, float cornerRadius = 0) => Calls++;
     public void StrokeRect(in Matrix3x2 world, RectF local, Color color, float thickness, float cornerRadius = 0) => Calls++;
     public void DrawPicture(in Matrix3x2 world, RectF local, Picture picture, Color tint, RectF uv) => Calls++;
-    public void DrawTextLine(in Matrix3x2 world, Vector2 localPos, string text, float fontSize, Color color) => Calls += 1 + text.Length / 64;
+    public void DrawTextLine(in Matrix3x2 world, Vector2 localPos, string text, float fontSize, Color color)
+    {
+        Calls += 1 + text.Length / 64;
+        (Measurer as FontAtlas)?.Require(text);
+    }
     public void PushClip(RectF canvasRect) => _clips.Push(_clips.Count > 0 ? _clips.Peek().Intersect(canvasRect) : canvasRect);
     public void PopClip() => _clips.Pop();
     public RectF ToScreen(RectF canvasRect) => canvasRect;
@@ -76,14 +83,15 @@ internal sealed class LongTextApp
     public readonly MainScreen Main;
     public readonly NullRenderContext Draw;
 
-    public LongTextApp()
+    /// <param name="measurer">The font to measure with; a table of widths if none.</param>
+    public LongTextApp(ITextMeasurer? measurer = null)
     {
         AppEnvironment.DataFolder = new DataFolder(Path.Combine(Path.GetTempPath(), "companion-bench-text"));
         AppEnvironment.Services = new RecordingServices();
         // Portraits are asked for; nothing listens here.
         AppData.server_path = "http://127.0.0.1:9/none/";
         AppData.games = new List<AppData.game>();
-        var measurer = new TableMeasurer();
+        measurer ??= new TableMeasurer();
         Scene.Ui.Measurer = measurer;
         Draw = new NullRenderContext(measurer);
         Host = new HeadlessHost(Scene);
@@ -99,6 +107,8 @@ internal sealed class LongTextApp
         {
             Host.Step();
             Draw.Draw(Scene);
+            // The font makes what the frame asked for at its end, as the window's renderer has it do.
+            (Scene.Ui.Measurer as FontAtlas)?.Flush();
         }
     }
 
@@ -275,4 +285,51 @@ public class NotesBenchmarks
 
     [Benchmark(Description = "jump to the start or the end, and the frame (goal < 16.7 ms)")]
     public void JumpStartEnd() => _app.Key(++_n % 2 == 0 ? Key.Home : Key.End, ctrl: true);
+}
+
+/// <summary>
+/// A note of a million Chinese characters in one paragraph, the caret at its end. Goals: the notes screen shown
+/// (with the app's font, meeting the note's characters for the first time) within 100 ms; a frame in which the
+/// font has learned widths it had guessed under 16.7 ms.
+/// </summary>
+[MemoryDiagnoser]
+public class OneParagraphNoteBenchmarks
+{
+    private LongTextApp _app = null!;
+    private UI_panel_notes _notes = null!;
+    private TableMeasurer _table = null!;
+
+    private void Open(ITextMeasurer measurer)
+    {
+        _app = new LongTextApp(measurer);
+        _app.OpenLongCampaign(20, LongTexts.Chinese(1_000_000));
+        _notes = _app.Scene.FindAll<UI_panel_notes>().Single();
+    }
+
+    [IterationSetup(Target = nameof(OpenWithTheFont))]
+    public void SetupFont() => Open(new FontAtlas(AppFont.Load(), 48, AppFont.Preload()));
+
+    [Benchmark(Description = "notes screen opened with the app's font, until it settles (goal < 100 ms)")]
+    [InvocationCount(1)]
+    public void OpenWithTheFont()
+    {
+        _notes.LoadUI();
+        _app.Frame(2);
+    }
+
+    [GlobalSetup(Target = nameof(WidthsLearned))]
+    public void SetupTable()
+    {
+        _table = new TableMeasurer();
+        Open(_table);
+        _notes.LoadUI();
+        _app.Frame(2);
+    }
+
+    [Benchmark(Description = "a frame after the font learned new widths (goal < 16.7 ms)")]
+    public void WidthsLearned()
+    {
+        _table.Version++;
+        _app.Frame();
+    }
 }

@@ -18,6 +18,24 @@ public static class LongTexts
         return sb.ToString(0, length);
     }
 
+    /// <summary>
+    /// Chinese in one paragraph, from the 3,755 most common characters (the first level of GB 2312): what a
+    /// Chinese user writes, with characters no screen shows.
+    /// </summary>
+    public static string Chinese(int length, int seed = 5)
+    {
+        Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+        var gb = new List<byte>();
+        for (var row = 0xB0; row <= 0xD7; row++)
+            for (var cell = 0xA1; cell <= 0xFE; cell++)
+                gb.AddRange(new[] { (byte)row, (byte)cell });
+        var common = Encoding.GetEncoding(936).GetString(gb.ToArray()).Where(c => c >= 0x4E00).ToArray();
+        var rnd = new Random(seed);
+        var text = new char[length];
+        for (var i = 0; i < length; i++) text[i] = common[rnd.Next(common.Length)];
+        return new string(text);
+    }
+
     public static string Words(int length, int seed = 3)
     {
         string[] words = { "the", "long", "and", "winding", "campaign", "of", "northern", "marches", "Вильгельмина", "Поход", "part", "two" };

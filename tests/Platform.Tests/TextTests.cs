@@ -481,6 +481,68 @@ public class TextTests
         Assert.Equal(new[] { "abcdef", "ghij", "abcdef", "ghij" }, ctx.Texts.Select(t => t.TrimEnd()));
     }
 
+    /// <summary>A font that learns a wider width for one letter, counting the characters it measures.</summary>
+    private sealed class RelearningMeasurer : ITextMeasurer
+    {
+        public float WideB = 0.5f;
+        public int Version { get; set; }
+        public long Characters;
+
+        public float Measure(ReadOnlySpan<char> text, float fontSize)
+        {
+            Characters += text.Length;
+            float w = 0;
+            foreach (var c in text) w += c == 'b' ? WideB : 0.5f;
+            return w * fontSize;
+        }
+    }
+
+    [Fact]
+    public void New_widths_wrap_a_long_paragraph_again_from_the_view_on_and_every_line_shown_fits()
+    {
+        var host = new HeadlessHost();
+        var m = new RelearningMeasurer();
+        host.Scene.Ui.Measurer = m;
+        var ctx = new NullContext(m);
+        var note = Box(host.Scene, "note", 0, 0, 600, 400).AddComponent<InputField>();
+        note.Multiline = true;
+        var text = "a first paragraph\n" + Repeat("abcd abcb abcdefg bb ", 1_000_000);
+        note.Text = text;
+        var flat = text.Replace("\n", "");
+        note.Focus();
+        host.Press(Key.End, ctrl: true);
+        var room = 600 - 2 * note.Padding + 0.5f;
+        List<string> Shown()
+        {
+            host.Step();
+            ctx.Draw(host.Scene);
+            // Whole lines, one after the other, each within the field with the widths the font has now.
+            var shown = ctx.Texts.ToList();
+            Assert.All(shown, line => Assert.True(m.Measure(line.TrimEnd(), note.FontSize) <= room, $"'{line}' is wider than the field"));
+            Assert.Contains(string.Concat(shown), flat);
+            return shown;
+        }
+        Shown();
+
+        m.WideB = 1;
+        m.Version++;
+        m.Characters = 0;
+        var last = Shown();
+        Assert.InRange(m.Characters, 1, 10_000);
+        Assert.EndsWith(string.Concat(last), text);
+
+        // Lines before the view are fitted to the new widths as they come into it, a line at a time.
+        for (var i = 0; i < 300; i++)
+        {
+            host.Press(Key.Up);
+            m.Characters = 0;
+            Shown();
+            Assert.InRange(m.Characters, 0, 10_000);
+        }
+        host.Press(Key.Home, ctrl: true);
+        Assert.StartsWith("a first paragraph", Shown()[0]);
+    }
+
     [Fact]
     public void A_field_draws_only_the_lines_in_view()
     {

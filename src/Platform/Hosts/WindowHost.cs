@@ -14,6 +14,8 @@ public sealed record WindowOptions
     public required byte[] FontData { get; init; }
     public int FontBaseSize { get; init; } = 48;
     public IEnumerable<int> PreloadCodepoints { get; init; } = Array.Empty<int>();
+    /// <summary>Largest side of the font's atlas in pixels; 0 for the largest texture the graphics driver allows.</summary>
+    public int FontAtlasLimit { get; init; }
     public Color Background { get; init; } = Color.FromHex(0x1E1A16);
 }
 
@@ -86,7 +88,7 @@ public sealed class WindowHost : IDisposable
         }
         _heldMods = 0;
         _watch = new DesktopWatch();
-        _font = new FontAtlas(_options.FontData, _options.FontBaseSize, _options.PreloadCodepoints);
+        _font = new FontAtlas(_options.FontData, _options.FontBaseSize, _options.PreloadCodepoints, _options.FontAtlasLimit);
         _renderer = new SceneRenderer(_font);
         return true;
     }

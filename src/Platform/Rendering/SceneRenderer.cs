@@ -32,15 +32,16 @@ public sealed class SceneRenderer
     /// <summary>Records what the scene would draw now in the window's current layout.</summary>
     public void Capture(Scene scene, DrawList into)
     {
-        // Characters first met in the last frame join the atlas now, while no drawing waits on its texture;
-        // the picture changes with them.
+        // Characters first met in the last frame drawn join the atlas now; the picture changes with them.
         _font.Flush();
-        into.Capture(scene, _font, CanvasScale, Offset, _font.Version);
+        into.Capture(scene, _font, CanvasScale, Offset, HashCode.Combine(_font.Version, _font.Generation));
     }
 
     /// <summary>Clears the window and draws a recorded list; what an opaque page covers wholly is not drawn.</summary>
     public void Draw(DrawList list, Color background)
     {
+        // The glyphs made since the last frame drawn reach the window before any text of this one draws.
+        _font.Prepare();
         var items = list.Items;
         var first = 0;
         var clear = background;
@@ -420,7 +421,6 @@ public sealed class SceneRenderer
     private void DrawTextLine(in Matrix3x2 world, Vector2 localPos, string text, float fontSize, Color color)
     {
         if (text.Length == 0) return;
-        _font.Require(text);
         var (_, deg, scale) = Decompose(world);
         var s = Math.Abs(scale.Y);
         var px = fontSize * s * CanvasScale;

@@ -15,6 +15,8 @@ internal sealed class FieldLines
         /// <summary>Starts of its wrapped lines found so far, the first being <see cref="Start"/>.</summary>
         public readonly List<int> Lines = new();
         public bool Complete;
+        /// <summary>Per line, whether it was fitted with widths the font has since corrected; null when none was.</summary>
+        public List<bool>? Stale;
     }
 
     private string _text = "";
@@ -38,15 +40,72 @@ internal sealed class FieldLines
         _prefix.Clear();
     }
 
-    /// <summary>Keeps the layout only while the font size, the width and the measurer's widths stay as they were.</summary>
-    public void Configure(float size, float width, ITextMeasurer m)
+    /// <summary>
+    /// Keeps the layout while the font size, the width and the measurer stay as they were. When only the
+    /// measurer's widths changed, the lines before <paramref name="keepBefore"/> (the top of the view) keep their
+    /// breaks, each fitted again when it is next shown, and the text is wrapped again from the view on.
+    /// </summary>
+    public void Configure(float size, float width, ITextMeasurer m, int keepBefore = 0)
     {
         if (size == _size && width == _width && ReferenceEquals(m, _measurer) && m.Version == _widths) return;
+        var relearn = size == _size && width == _width && ReferenceEquals(m, _measurer);
         _size = size;
         _width = width;
         _measurer = m;
         _widths = m.Version;
-        Reset(_text);
+        if (relearn) Relearn(Math.Clamp(keepBefore, 0, _text.Length));
+        else Reset(_text);
+    }
+
+    /// <summary>
+    /// New widths for the same text and box. Lines are fitted greedily from their paragraph's start, so after
+    /// new widths only a wrap from that start is exact; a long paragraph must not be wrapped again for that.
+    /// Lines before the view keep their starts (each still a place a line may break) and are fitted again one
+    /// by one when shown, so they may shift a little from the exact wrap; from the view on, the text is wrapped anew.
+    /// </summary>
+    private void Relearn(int keepBefore)
+    {
+        _bounds.Clear();
+        _prefix.Clear();
+        var kept = new List<Paragraph>(_paragraphs.Count);
+        foreach (var p in _paragraphs)
+        {
+            if (p.Start > keepBefore) continue;
+            var stale = p.Lines.Count;
+            if (p.End >= keepBefore)
+            {
+                // The view's top line is wrapped again from its start; the lines after it are found again.
+                stale = UpperBound(p.Lines, keepBefore) - 1;
+                p.Lines.RemoveRange(stale + 1, p.Lines.Count - stale - 1);
+                p.Complete = false;
+            }
+            else if (!p.Complete) stale--;
+            // A line is fitted again only between two known starts: the last one of an unfinished wrap just goes on.
+            p.Stale ??= new List<bool>(p.Lines.Count);
+            p.Stale.Clear();
+            for (var i = 0; i < p.Lines.Count; i++) p.Stale.Add(i < stale);
+            kept.Add(p);
+        }
+        _paragraphs.Clear();
+        _paragraphs.AddRange(kept);
+    }
+
+    /// <summary>Fits a line made with old widths again, between its start and the next line's, which stays a break.</summary>
+    private void Refit(Paragraph p, int line)
+    {
+        if (p.Stale == null || line < 0 || line >= p.Stale.Count || !p.Stale[line]) return;
+        var end = line + 1 < p.Lines.Count ? p.Lines[line + 1] : p.End;
+        p.Stale[line] = false;
+        var at = line + 1;
+        for (var start = p.Lines[line]; ;)
+        {
+            var next = LineFill.Fill(_text, start, end, _size, _width, _measurer!).Next;
+            if (next >= end) break;
+            p.Lines.Insert(at, next);
+            p.Stale.Insert(at, false);
+            at++;
+            start = next;
+        }
     }
 
     /// <summary>
@@ -85,6 +144,7 @@ internal sealed class FieldLines
                 var line = UpperBound(p.Lines, start) - 1;
                 var count = Math.Max(1, line - 1);
                 p.Lines.RemoveRange(count, p.Lines.Count - count);
+                p.Stale?.RemoveRange(count, p.Stale.Count - count);
                 p.Complete = false;
                 var nl = text.IndexOf('\n', p.Lines[^1]);
                 p.End = nl < 0 ? text.Length : nl;
@@ -191,15 +251,28 @@ internal sealed class FieldLines
         return p;
     }
 
-    /// <summary>Wraps a paragraph at least until a line starting after <paramref name="offset"/> is known, or to its end.</summary>
+    /// <summary>
+    /// Wraps a paragraph at least until a line starting after <paramref name="offset"/> is known, or to its end;
+    /// the line holding the offset and the one before it are fitted to the current widths.
+    /// </summary>
     private void WrapPast(Paragraph p, int offset)
     {
         while (!p.Complete && p.Lines[^1] <= offset)
         {
             var next = LineFill.Fill(_text, p.Lines[^1], p.End, _size, _width, _measurer!).Next;
+            // The last line known is fitted to the current widths by going on from its start.
+            if (p.Stale != null) p.Stale[^1] = false;
             if (next >= p.End) p.Complete = true;
-            else p.Lines.Add(next);
+            else
+            {
+                p.Lines.Add(next);
+                p.Stale?.Add(false);
+            }
         }
+        if (p.Stale == null) return;
+        var line = UpperBound(p.Lines, offset) - 1;
+        Refit(p, line);
+        Refit(p, line - 1);
     }
 
     /// <summary>Start of the shown line that holds a position; a position where a wrapped line begins belongs to that line.</summary>

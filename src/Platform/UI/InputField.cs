@@ -46,6 +46,7 @@ public class InputField : Graphic, ITapTarget
     [RuntimeState] private int _viewTop;
     /// <summary>Multi-line: the caret moved or the text changed, so the view is to show the caret again.</summary>
     [RuntimeState] private bool _reveal;
+    [RuntimeState] private int _widthsSeen;
     [RuntimeState] private float _wheelLines;
     [RuntimeState] private double _blinkStart;
     [RuntimeState] private FieldLines? _lines;
@@ -307,7 +308,11 @@ public class InputField : Graphic, ITapTarget
     private FieldLines Lines()
     {
         _lines ??= NewLines();
-        _lines.Configure(FontSize, Inner().Width, Scene.Ui.Measurer);
+        var m = Scene.Ui.Measurer;
+        // New widths may push the caret's line out of the view; a field being edited keeps showing it.
+        if (m.Version != _widthsSeen && IsFocused) _reveal = true;
+        _widthsSeen = m.Version;
+        _lines.Configure(FontSize, Inner().Width, m, Multiline ? _viewTop : 0);
         return _lines;
     }
 

@@ -14,10 +14,12 @@ internal class AppWindow : IDisposable
     public readonly Scene Scene = new();
     public readonly MainScreen Main;
 
-    public AppWindow()
+    /// <param name="fontAtlasLimit">Largest side of the font's atlas; 0 for what the driver allows.</param>
+    public AppWindow(int fontAtlasLimit = 0)
     {
         Directory.CreateDirectory(WindowTests.ShotFolder);
-        Host = new WindowHost(new WindowOptions { Title = "test", FontData = AppFont.Load(), PreloadCodepoints = AppFont.Preload() }, new RecordingServices());
+        var options = new WindowOptions { Title = "test", FontData = AppFont.Load(), PreloadCodepoints = AppFont.Preload(), FontAtlasLimit = fontAtlasLimit };
+        Host = new WindowHost(options, new RecordingServices());
         Assert.True(Host.Open(), "no window could be opened");
         Main = AppLayout.Build(Scene);
         Host.Run(Scene, maxFrames: 3);

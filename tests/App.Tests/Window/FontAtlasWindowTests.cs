@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Companion.Tests.Window;
 
 /// <summary>The font's atlas in the real window: glyphs added later, thousands at once, leave the ones already shown as they were.</summary>
-public class FontAtlasWindowTests
+public class FontAtlasWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [Fact]
     public void A_name_looks_the_same_after_thousands_of_new_characters_grew_the_atlas()
@@ -25,6 +25,48 @@ public class FontAtlasWindowTests
 
         var box = w.Host.Renderer!.ToScreen(game.input_game_name!.Object.Rect.WorldBounds);
         Assert.Equal(Pixels(before, box), Pixels(after, box));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1024)]
+    public void The_screen_looks_the_same_after_forty_thousand_characters_were_shown(int atlasLimit)
+    {
+        if (!AppWindow.HasDisplay) return;
+        using var w = new AppWindow(atlasLimit);
+        var game = w.Find<UI_game>();
+        game.CreateNewGame();
+        AppData.games[^1].game_name = "Héllo Вильгельмина 北境远征 Ʉ§";
+        game.LoadGame(AppData.games.Count - 1);
+        var before = Shot(w, $"atlas_{atlasLimit}_before");
+
+        // Forty thousand characters never shown before, most of them ones the font lacks, four hundred a frame
+        // in a box over the middle of the screen.
+        var box = w.Scene.CreateObject("passing text");
+        box.Rect.SetAnchors(0, 0, 0, 0);
+        box.Rect.Pivot = System.Numerics.Vector2.Zero;
+        box.Rect.Position = new System.Numerics.Vector2(40, 500);
+        box.Rect.Size = new System.Numerics.Vector2(1000, 900);
+        var label = box.AddComponent<Label>();
+        label.FontSize = label.MinFontSize = 24;
+        var next = 0x3400;
+        var cpu = new List<double>();
+        w.Host.Run(w.Scene, maxFrames: 100, afterFrame: _ => cpu.Add(w.Host.LastFrameCpuMs), script: (_, _) =>
+        {
+            label.Text = string.Concat(Enumerable.Range(next, 400).Select(c => (char)c));
+            next += 400;
+        });
+        box.SetActive(false);
+        var after = Shot(w, $"atlas_{atlasLimit}_after");
+        var font = w.Host.Font!;
+        output.WriteLine($"atlas limit {font.AtlasLimit}: 400 new characters a frame, CPU per frame mean {cpu.Skip(1).Average():F2} ms, max {cpu.Skip(1).Max():F2} ms; " +
+                         $"atlas {font.AtlasHeight} high, {font.GlyphsInAtlas} glyphs in it, {font.Evictions} let go");
+
+        Assert.Equal(0x3400 + 40_000, next);
+        Assert.InRange(font.AtlasHeight, 1, font.AtlasLimit);
+        if (atlasLimit > 0) Assert.True(font.Evictions > 0, "the atlas never had to make room");
+        var screen = new RectF(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Assert.True(Pixels(before, screen).SequenceEqual(Pixels(after, screen)), "the screen changed");
     }
 
     private static string Shot(AppWindow w, string name)

@@ -177,6 +177,28 @@ public class FrameCostWindowTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_character_new_to_the_font_shows_in_the_frame_after_it_appears()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        w.FillCampaigns();
+        Idle(w, "campaign screen", seconds: 0.5);
+        var name = w.Game.input_game_name!;
+        var font = w.Host.Font!;
+        var c = LongTexts.Chinese(2000).First(ch => !font.InAtlas(ch));
+        var drawnBy = new List<long>();
+        var made = new List<bool>();
+        w.Host.Run(w.Scene, maxFrames: 4, script: (f, _) => { if (f == 1) name.Text = "Campaign " + c; }, afterFrame: _ =>
+        {
+            drawnBy.Add(w.Host.DrawnFrames);
+            made.Add(font.InAtlas(c));
+        });
+        // The text is drawn when it changes, its glyph made after that frame, and the picture with it drawn once more.
+        Assert.Equal(new[] { false, false, true, true }, made);
+        Assert.Equal(new long[] { 0, 1, 2, 2 }, drawnBy.Select(d => d - drawnBy[0]));
+    }
+
+    [Fact]
     public void A_tap_shows_its_answer_in_the_frame_it_is_answered()
     {
         if (!HasDisplay) return;

@@ -21,7 +21,7 @@ public class LongTextWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         public readonly UI_game Game;
         private readonly string _serverPath = AppData.server_path;
 
-        public Window()
+        public Window(int fontAtlasLimit = 0) : base(fontAtlasLimit)
         {
             // Portraits are asked for; nothing listens here.
             AppData.server_path = "http://127.0.0.1:9/none/";
@@ -119,6 +119,61 @@ public class LongTextWindowTests(Xunit.Abstractions.ITestOutputHelper output)
             input.Wheel = f % 60 < 30 ? -1 : 1;
         });
         Shoot(w, "long_saved_games");
+    }
+
+    [Fact]
+    public void Notes_of_a_million_Chinese_characters_in_one_paragraph()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        AppData.games[^1].notes = LongTexts.Chinese(NoteLength);
+        var notes = w.Find<UI_panel_notes>();
+        var sw = Stopwatch.StartNew();
+        notes.LoadUI();
+        var frames = new List<double>();
+        w.Host.Run(w.Scene, maxFrames: 1, afterFrame: _ => frames.Add(w.Host.LastFrameCpuMs));
+        var shown = sw.Elapsed.TotalMilliseconds;
+        w.Host.Run(w.Scene, maxFrames: 2, afterFrame: _ => frames.Add(w.Host.LastFrameCpuMs));
+        output.WriteLine($"notes screen with 1,000,000 Chinese characters in one paragraph shown after {shown:F1} ms (CPU of the first frames {string.Join(", ", frames.Select(f => f.ToString("F1")))} ms)");
+        Measure(w, "notes, one paragraph, idle with the caret at the end");
+        Measure(w, "notes, one paragraph, typing a letter every frame", script: (_, input) => input.TypedText = "x");
+
+        // Letters the font meets only now: a font that measured them by a guess until their glyphs were made
+        // lays the paragraph out again a frame after each, with the widths it learned.
+        var greek = "λβγδεζηθκμνξπρστυφχψω";
+        var learned = new List<double>();
+        var version = w.Host.Font!.Version;
+        w.Host.Run(w.Scene, maxFrames: 2 * greek.Length, afterFrame: f => { if (f % 2 == 1) learned.Add(w.Host.LastFrameCpuMs); },
+            script: (f, input) => input.TypedText = f % 2 == 0 ? greek[(int)f / 2].ToString() : "");
+        output.WriteLine($"notes, one paragraph, the frame after a letter the font had not met was typed: CPU mean {learned.Average():F2} ms, max {learned.Max():F2} ms ({w.Host.Font.Version - version} times new widths)");
+        Assert.EndsWith("x" + greek, notes.input_field_notes!.Text);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1024)]
+    public void Notes_typed_in_characters_new_to_the_font_after_twelve_thousand_were_seen(int atlasLimit)
+    {
+        if (!HasDisplay) return;
+        using var w = new Window(atlasLimit);
+        AppData.games[^1].notes = "A short note.";
+        var notes = w.Find<UI_panel_notes>();
+        notes.LoadUI();
+        w.Host.Run(w.Scene, maxFrames: 2);
+        // Twelve thousand characters, most of which the font lacks, as a long Chinese text and a paste bring.
+        var font = w.Host.Font!;
+        var next = 0x4E00;
+        w.Host.Run(w.Scene, maxFrames: 12, script: (_, _) =>
+        {
+            font.Require(string.Concat(Enumerable.Range(next, 1000).Select(c => (char)c)));
+            next += 1000;
+        });
+        w.Host.Run(w.Scene, maxFrames: 1, script: (_, input) => input.Keys.Add(new KeyPress(Key.End, Ctrl: true)));
+        var atlas = $"atlas up to {font.AtlasLimit} high";
+        Measure(w, $"notes, 12,000 characters seen, {atlas}, a character new to the font typed every frame", script: (_, input) => input.TypedText = ((char)next++).ToString());
+        Measure(w, $"notes, 12,000 characters seen, {atlas}, a character the font has met typed every frame", script: (_, input) => input.TypedText = "x");
+        output.WriteLine($"characters met: {font.GlyphCount}; atlas {font.AtlasHeight} high, {font.GlyphsInAtlas} glyphs in it, {font.Evictions} let go");
+        Assert.True(font.GlyphCount >= 12_000);
     }
 
     [Fact]

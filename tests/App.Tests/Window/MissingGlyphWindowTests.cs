@@ -32,6 +32,62 @@ public class MissingGlyphWindowTests
         Assert.All(name.EnumerateRunes(), r => Assert.Contains(r.Value, w.Host.Font!.MissingGlyphs));
     }
 
+    [Theory]
+    [InlineData("Андреи\u0306 e\u0301tude Пе\u0308тр", "Андрей étude Пётр")]
+    [InlineData("Zoe\u0308 Ёлка", "Zoë Ёлка")]
+    public void A_name_typed_with_separate_accents_looks_as_with_composed_letters_and_stays_as_typed(string typed, string composed)
+    {
+        if (!AppWindow.HasDisplay) return;
+        using var w = new AppWindow();
+        var game = w.Find<UI_game>();
+        game.CreateNewGame();
+        game.LoadGame(AppData.games.Count - 1);
+        var field = game.input_game_name!;
+        string Typed(string name, string shot)
+        {
+            field.Focus();
+            w.Host.Run(w.Scene, maxFrames: 1, script: (_, input) => input.TypedText = name);
+            w.Scene.Ui.SetFocus(null);
+            w.Host.Run(w.Scene, maxFrames: 3);
+            var file = Path.Combine(WindowTests.ShotFolder, shot + ".png");
+            w.Host.RequestScreenshot(file);
+            w.Host.Run(w.Scene, maxFrames: 1);
+            return file;
+        }
+
+        var asTyped = Typed(typed, "accents_typed_" + typed.Length);
+        Assert.Equal(typed, field.Text);
+        Assert.Equal(typed, AppData.games[^1].game_name);
+        var asComposed = Typed(composed, "accents_composed_" + composed.Length);
+
+        var box = w.Host.Renderer!.ToScreen(field.Object.Rect.WorldBounds);
+        Assert.True(Pixels(asTyped, box).SequenceEqual(Pixels(asComposed, box)), "the name typed with separate accents looks otherwise");
+        Assert.DoesNotContain(0x301, w.Host.Font!.MissingGlyphs);
+        Assert.DoesNotContain(0x306, w.Host.Font!.MissingGlyphs);
+    }
+
+    private static unsafe uint[] Pixels(string file, RectF box)
+    {
+        var img = Raylib.LoadImage(file);
+        var px = Raylib.LoadImageColors(img);
+        try
+        {
+            var list = new List<uint>();
+            for (var y = (int)box.Y; y < (int)box.Bottom; y++)
+                for (var x = (int)box.X; x < (int)box.Right; x++)
+                {
+                    var c = px[y * img.Width + x];
+                    list.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                }
+            return list.ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(px);
+            Raylib.UnloadImage(img);
+        }
+    }
+
     /// <summary>Pixels of the field's text area (its frame left out) that are dark like the field's ink.</summary>
     private static unsafe int InkPixels(string file, RectF box)
     {
