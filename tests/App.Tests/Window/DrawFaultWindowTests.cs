@@ -1,5 +1,4 @@
 using Platform;
-using Raylib_cs;
 
 namespace Companion.Tests.Window;
 
@@ -42,7 +41,7 @@ public class DrawFaultWindowTests
         w.Scene.Ui.SetFocus(null);
         Shot(w, after);
 
-        Assert.Equal(Pixels(before), Pixels(after));
+        Assert.Equal(WindowTests.Pixels(before), WindowTests.Pixels(after));
     }
 
     private static void Shot(AppWindow w, string file)
@@ -51,16 +50,5 @@ public class DrawFaultWindowTests
         w.Host.RequestScreenshot(file);
         w.Host.Run(w.Scene, maxFrames: 1);
         WindowTests.AssertNotBlank(file);
-    }
-
-    private static unsafe uint[] Pixels(string file)
-    {
-        var img = Raylib.LoadImage(file);
-        var px = Raylib.LoadImageColors(img);
-        var result = new uint[img.Width * img.Height];
-        for (var i = 0; i < result.Length; i++) result[i] = (uint)(px[i].R << 16 | px[i].G << 8 | px[i].B);
-        Raylib.UnloadImageColors(px);
-        Raylib.UnloadImage(img);
-        return result;
     }
 }

@@ -24,7 +24,7 @@ public class FontAtlasWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(w.Host.Font.GlyphCount > grown + 2900);
 
         var box = w.Host.Renderer!.ToScreen(game.input_game_name!.Object.Rect.WorldBounds);
-        Assert.Equal(Pixels(before, box), Pixels(after, box));
+        Assert.Equal(WindowTests.Pixels(before, box), WindowTests.Pixels(after, box));
     }
 
     [Theory]
@@ -66,7 +66,7 @@ public class FontAtlasWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.InRange(font.AtlasHeight, 1, font.AtlasLimit);
         if (atlasLimit > 0) Assert.True(font.Evictions > 0, "the atlas never had to make room");
         var screen = new RectF(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Assert.True(Pixels(before, screen).SequenceEqual(Pixels(after, screen)), "the screen changed");
+        Assert.True(WindowTests.Pixels(before, screen).SequenceEqual(WindowTests.Pixels(after, screen)), "the screen changed");
     }
 
     private static string Shot(AppWindow w, string name)
@@ -76,27 +76,5 @@ public class FontAtlasWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         w.Host.RequestScreenshot(file);
         w.Host.Run(w.Scene, maxFrames: 1);
         return file;
-    }
-
-    private static unsafe uint[] Pixels(string file, RectF box)
-    {
-        var img = Raylib.LoadImage(file);
-        var px = Raylib.LoadImageColors(img);
-        try
-        {
-            var list = new List<uint>();
-            for (var y = (int)box.Y; y < (int)box.Bottom; y++)
-                for (var x = (int)box.X; x < (int)box.Right; x++)
-                {
-                    var c = px[y * img.Width + x];
-                    list.Add((uint)(c.R << 16 | c.G << 8 | c.B));
-                }
-            return list.ToArray();
-        }
-        finally
-        {
-            Raylib.UnloadImageColors(px);
-            Raylib.UnloadImage(img);
-        }
     }
 }

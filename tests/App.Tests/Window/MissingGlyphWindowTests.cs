@@ -61,31 +61,9 @@ public class MissingGlyphWindowTests
         var asComposed = Typed(composed, "accents_composed_" + composed.Length);
 
         var box = w.Host.Renderer!.ToScreen(field.Object.Rect.WorldBounds);
-        Assert.True(Pixels(asTyped, box).SequenceEqual(Pixels(asComposed, box)), "the name typed with separate accents looks otherwise");
+        Assert.True(WindowTests.Pixels(asTyped, box).SequenceEqual(WindowTests.Pixels(asComposed, box)), "the name typed with separate accents looks otherwise");
         Assert.DoesNotContain(0x301, w.Host.Font!.MissingGlyphs);
         Assert.DoesNotContain(0x306, w.Host.Font!.MissingGlyphs);
-    }
-
-    private static unsafe uint[] Pixels(string file, RectF box)
-    {
-        var img = Raylib.LoadImage(file);
-        var px = Raylib.LoadImageColors(img);
-        try
-        {
-            var list = new List<uint>();
-            for (var y = (int)box.Y; y < (int)box.Bottom; y++)
-                for (var x = (int)box.X; x < (int)box.Right; x++)
-                {
-                    var c = px[y * img.Width + x];
-                    list.Add((uint)(c.R << 16 | c.G << 8 | c.B));
-                }
-            return list.ToArray();
-        }
-        finally
-        {
-            Raylib.UnloadImageColors(px);
-            Raylib.UnloadImage(img);
-        }
     }
 
     /// <summary>Pixels of the field's text area (its frame left out) that are dark like the field's ink.</summary>

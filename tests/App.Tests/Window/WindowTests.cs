@@ -39,6 +39,30 @@ public class WindowTests(Xunit.Abstractions.ITestOutputHelper output)
         output.WriteLine($"window frames: {fps:F1} fps, CPU per frame mean {cpu.Average():F2} ms, max {cpu.Max():F2} ms");
     }
 
+    /// <summary>The colours of a screenshot's pixels, row by row, within a box of window pixels or all of them.</summary>
+    internal static unsafe uint[] Pixels(string file, RectF? box = null)
+    {
+        var img = Raylib.LoadImage(file);
+        var px = Raylib.LoadImageColors(img);
+        try
+        {
+            var b = box ?? new RectF(0, 0, img.Width, img.Height);
+            var list = new List<uint>();
+            for (var y = (int)b.Y; y < (int)b.Bottom; y++)
+                for (var x = (int)b.X; x < (int)b.Right; x++)
+                {
+                    var c = px[y * img.Width + x];
+                    list.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                }
+            return list.ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(px);
+            Raylib.UnloadImage(img);
+        }
+    }
+
     internal static void AssertNotBlank(string file)
     {
         var img = Raylib.LoadImage(file);
