@@ -240,6 +240,34 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_drag_held_still_before_it_is_let_go_leaves_the_list_where_it_is()
+    {
+        var host = new HeadlessHost();
+        var view = Box(host.Scene, "view", 0, 0, 1000, 800);
+        var area = view.AddComponent<ScrollArea>();
+        var content = host.Scene.CreateObject("content", view);
+        area.Content = content;
+        area.SetContentHeight(50 + 80 * 40);
+        host.Step();
+
+        // As the window reports it: travel only while the pointer moves, nothing while it is held still.
+        host.Pending.AddPointerDown(new Vector2(500, 700));
+        host.Step();
+        for (var i = 1; i <= 6; i++)
+        {
+            host.Pending.AddPointerMove(new Vector2(500, 700 - 50 * i));
+            host.Step();
+        }
+        host.Step(30);
+        var held = area.Offset;
+        host.Pending.AddPointerUp(new Vector2(500, 400));
+        host.Step(30);
+
+        Assert.Equal(300, held, 1);
+        Assert.Equal(held, area.Offset, 1);
+    }
+
+    [Fact]
     public void Scrolling_area_moves_with_wheel_and_drag_within_its_content()
     {
         var host = new HeadlessHost();

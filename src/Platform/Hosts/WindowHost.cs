@@ -31,7 +31,6 @@ public sealed class WindowHost : IDisposable
     /// <summary>Whether input comes as events in their order; off, it is read as state once a frame.</summary>
     private bool _ordered;
     /// <summary>The modifiers down when the last frame's events ended.</summary>
-    private int _heldMods;
 
     private static bool _toldUnordered;
 
@@ -86,7 +85,6 @@ public sealed class WindowHost : IDisposable
             _toldUnordered = true;
             Log.Info("input is read once a frame (a click within one frame is lost): " + why);
         }
-        _heldMods = 0;
         _watch = new DesktopWatch();
         _font = new FontAtlas(_options.FontData, _options.FontBaseSize, _options.PreloadCodepoints, _options.FontAtlasLimit);
         _renderer = new SceneRenderer(_font);
@@ -223,10 +221,9 @@ public sealed class WindowHost : IDisposable
 
     private void GatherEvents()
     {
-        // A modifier counts for a key when it was down at any point of the frame before it: held from the
-        // frame before, or pressed (and maybe let go again) earlier in this one. The key's own modifier bits
-        // add what the window never saw pressed (held before it had the keyboard).
-        var frameMods = _heldMods;
+        // Each key comes with the modifiers held when it was pressed, whenever they were pressed (in an
+        // earlier frame, or before the window had the keyboard); one let go before it no longer counts, so a
+        // letter typed just after a shortcut stays a letter.
         foreach (var e in WindowEvents.Take())
         {
             switch (e.Kind)
@@ -245,30 +242,14 @@ public sealed class WindowHost : IDisposable
                     if (e.Code >= 32 && System.Text.Rune.IsValid(e.Code)) _input.AddText(char.ConvertFromUtf32(e.Code));
                     break;
                 case WindowEvents.Kind.Key:
-                    var mod = ModifierOf((KeyboardKey)e.Code);
-                    if (mod != 0)
-                    {
-                        if (e.Action == WindowEvents.Press) { _heldMods |= mod; frameMods |= mod; }
-                        else if (e.Action == WindowEvents.Release) _heldMods &= ~mod;
-                    }
-                    else if (e.Action is WindowEvents.Press or WindowEvents.Repeat && Lookup((KeyboardKey)e.Code) is { } k)
-                    {
-                        var mods = frameMods | e.Mods;
-                        AddKey(k, (mods & WindowEvents.ModShift) != 0, (mods & (WindowEvents.ModControl | WindowEvents.ModSuper)) != 0, ordered: true);
-                    }
+                    if (e.Action is WindowEvents.Press or WindowEvents.Repeat && Lookup((KeyboardKey)e.Code) is { } k)
+                        AddKey(k, (e.Mods & WindowEvents.ModShift) != 0, (e.Mods & (WindowEvents.ModControl | WindowEvents.ModSuper)) != 0, ordered: true);
                     break;
             }
         }
     }
 
     /// <summary>Super counts as Ctrl, as the Command key does for shortcuts.</summary>
-    private static int ModifierOf(KeyboardKey k) => k switch
-    {
-        KeyboardKey.LeftShift or KeyboardKey.RightShift => WindowEvents.ModShift,
-        KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper => WindowEvents.ModControl,
-        _ => 0,
-    };
-
     /// <summary>Raylib's per-frame state, where its events cannot be had: one press and release a frame, text before keys.</summary>
     private void GatherState()
     {

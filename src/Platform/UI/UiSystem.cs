@@ -76,6 +76,7 @@ public sealed class UiSystem
 
     internal void Process(InputFrame input, float deltaTime)
     {
+        var travelled = false;
         foreach (var e in input.Events)
         {
             switch (e.Kind)
@@ -89,6 +90,7 @@ public sealed class UiSystem
                     break;
                 case InputEventKind.PointerMove:
                     if (e.Point is { } to && _pressObject != null) Move(to, deltaTime);
+                    travelled = true;
                     break;
                 case InputEventKind.Wheel:
                     if (e.Point is { } at && e.Wheel != 0) Wheel(at, e.Wheel);
@@ -102,6 +104,10 @@ public sealed class UiSystem
                     break;
             }
         }
+
+        // A press held still is a move of nothing: a drag stopped before it is let go does not fling the list.
+        var heldByState = input.Pointer != null && input.PointerHeld;
+        if (!travelled && !heldByState && _pressObject != null) Move(_lastPoint, deltaTime);
 
         if (input.Pointer is { } p)
         {

@@ -138,6 +138,24 @@ public class InputOrderWindowTests
         }
     }
 
+    [Fact]
+    public void Ctrl_let_go_before_a_letter_in_the_same_frame_leaves_the_letter_a_letter()
+    {
+        if (!AppWindow.HasDisplay || !OperatingSystem.IsLinux()) return;
+        using var w = new Window();
+        for (var i = 1; i <= Repeats; i++)
+        {
+            w.OpenNotes("old text");
+            w.InOneFrame(() =>
+            {
+                w.X.Key(XK_Control_L, down: true);
+                w.X.Key(XK_Control_L, down: false);
+                w.X.Type(XK_a);
+            });
+            Assert.True(w.Notes.Text == "old texta", $"time {i}: the note holds \"{w.Notes.Text}\"");
+        }
+    }
+
     [Theory]
     [InlineData("SIGTERM", XK_b, "ab")]
     [InlineData("SIGTERM", XK_BackSpace, "")]
