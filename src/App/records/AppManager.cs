@@ -71,9 +71,10 @@ public class AppManager : Behaviour
                 if (detail != null) Log.Info("unreadable save file set aside as " + detail);
                 break;
             case SaveFileCodec.LoadOutcome.Unavailable:
-                // Its campaigns are still in it: a save from the defaults in memory would replace them.
-                _savesBlocked = true;
-                Log.Info("the save file " + path + " could not be read (" + detail + "); it is left as it is and this run saves nothing");
+                // Its campaigns are still in it: a save from the defaults in memory would replace them. What this
+                // run saves goes beside it instead, so neither is lost.
+                _keptAside = path + ".kept-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+                Log.Info("the save file " + path + " could not be read (" + detail + "); it is left as it is and this run saves to " + _keptAside);
                 break;
         }
         if (outcome == SaveFileCodec.LoadOutcome.Read)
@@ -114,8 +115,7 @@ public class AppManager : Behaviour
 
     private void Write(byte[] content)
     {
-        if (_savesBlocked) return;
-        if (SaveFileCodec.SaveAtomically(SaveFilePath, content)) _lastWritten = Digest(content);
+        if (SaveFileCodec.SaveAtomically(_keptAside ?? SaveFilePath, content)) _lastWritten = Digest(content);
         else Log.Info("the save file could not be written");
     }
 
@@ -123,7 +123,8 @@ public class AppManager : Behaviour
 
     // The digest of what the file was last read or written with; the file at start-up could not be read.
     private byte[]? _lastWritten;
-    private bool _savesBlocked;
+    // Where saves go in a run whose save file could not be read.
+    private string? _keptAside;
 
     public void OpenURL(string _url) => AppEnvironment.Services.OpenUrl(_url);
 

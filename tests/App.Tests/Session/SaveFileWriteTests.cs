@@ -94,7 +94,7 @@ public class SaveFileWriteTests
                 Task.Delay(300).ContinueWith(_ => h.Dispose());
             }
         });
-        using var _ = holder;
+        using var holding = holder;
         var stored = RecordDump.Of(SaveFixtures.TwoCampaigns());
 
         if (held == "for a moment")
@@ -103,13 +103,18 @@ public class SaveFileWriteTests
             return;
         }
         Assert.Empty(AppData.games);
-        Assert.Contains(Log.Lines, l => l.Contains("could not be read") && l.Contains("saves nothing"));
-        // A saving action and a quit in this run must not replace the campaigns the file holds.
-        s.NewCampaign((0, 2));
+        Assert.Contains(Log.Lines, l => l.Contains("could not be read") && l.Contains("left as it is"));
+        // A saving action and a quit in this run must not replace the campaigns the file holds; they are kept beside it.
+        var made = s.NewCampaign((0, 2)).game_name;
         s.Host.Quit();
         holder!.Dispose();
 
-        Assert.Equal(new[] { SaveFileCodec.SaveFileName }, Directory.GetFileSystemEntries(s.Scope.Folder).Select(Path.GetFileName));
+        var entries = Directory.GetFileSystemEntries(s.Scope.Folder).Select(Path.GetFileName).Order().ToList();
+        Assert.Equal(2, entries.Count);
+        Assert.Equal(SaveFileCodec.SaveFileName, entries[0]);
+        Assert.StartsWith(SaveFileCodec.SaveFileName + ".kept-", entries[1]);
+        Assert.True(SaveFileCodec.TryLoad(Path.Combine(s.Scope.Folder, entries[1]!), out _, out _, out var kept));
+        Assert.Equal(made, kept.Single().game_name);
         s.StartAgain();
         Assert.Equal(stored, RecordDump.Of(AppData.games));
     }
