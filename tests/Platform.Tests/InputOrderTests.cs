@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Platform.Tests.Boxes;
 
 namespace Platform.Tests;
 
@@ -105,14 +106,4 @@ public class InputOrderTests
         Assert.Equal(0, clicks);
     }
 
-    private static SceneObject Box(Scene s, string name, float x, float y, float w, float h)
-    {
-        var o = s.CreateObject(name);
-        o.Rect.SetAnchors(0, 0, 0, 0);
-        o.Rect.Pivot = Vector2.Zero;
-        o.Rect.Position = new Vector2(x, y);
-        o.Rect.Size = new Vector2(w, h);
-        o.AddComponent<Image>();
-        return o;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using static Platform.Tests.Boxes;
 
 namespace Platform.Tests;
 
@@ -41,16 +42,6 @@ public class TextTests
             Fills.Clear();
             foreach (var g in scene.FindAll<Graphic>(includeHidden: false)) g.Draw(this);
         }
-    }
-
-    private static SceneObject Box(Scene s, string name, float x, float y, float w, float h)
-    {
-        var o = s.CreateObject(name);
-        o.Rect.SetAnchors(0, 0, 0, 0);
-        o.Rect.Pivot = Vector2.Zero;
-        o.Rect.Position = new Vector2(x, y);
-        o.Rect.Size = new Vector2(w, h);
-        return o;
     }
 
     private static string Repeat(string piece, int length)
@@ -165,7 +156,7 @@ public class TextTests
             var host = new HeadlessHost();
             var m = new CountingMeasurer();
             host.Scene.Ui.Measurer = m;
-            var field = Box(host.Scene, "name", 0, 0, 600, 80).AddComponent<InputField>();
+            var field = Box(host.Scene, "name", 0, 0, 600, 80, image: false).AddComponent<InputField>();
             field.Text = Repeat("北境远征 Campaign ", length);
             host.Step();
             new NullContext(m).Draw(host.Scene);
@@ -217,7 +208,7 @@ public class TextTests
     private static (HeadlessHost Host, InputField Field, SceneObject Obj) NoteField(string text)
     {
         var host = new HeadlessHost();
-        var obj = Box(host.Scene, "notes", 0, 0, 600, 400);
+        var obj = Box(host.Scene, "notes", 0, 0, 600, 400, image: false);
         var field = obj.AddComponent<InputField>();
         field.Multiline = true;
         field.Text = text;
@@ -323,7 +314,7 @@ public class TextTests
         // A list with two multi-line fields in it: 100 lines of "line 00" in one, two lines in the other.
         var host = new HeadlessHost();
         var s = host.Scene;
-        var view = Box(s, "view", 0, 0, 1000, 800);
+        var view = Box(s, "view", 0, 0, 1000, 800, image: false);
         var area = view.AddComponent<ScrollArea>();
         var content = s.CreateObject("content", view);
         content.Rect.SetAnchors(0, 0, 1, 0);
@@ -421,11 +412,11 @@ public class TextTests
         var m = new CountingMeasurer();
         host.Scene.Ui.Measurer = m;
         var ctx = new NullContext(m);
-        var label = Box(host.Scene, "label", 0, 0, 600, 150).AddComponent<Label>();
+        var label = Box(host.Scene, "label", 0, 0, 600, 150, image: false).AddComponent<Label>();
         label.Text = Repeat("the long and winding campaign ", 10_000);
-        var name = Box(host.Scene, "name", 0, 200, 600, 80).AddComponent<InputField>();
+        var name = Box(host.Scene, "name", 0, 200, 600, 80, image: false).AddComponent<InputField>();
         name.Text = Repeat("北境远征 Campaign ", 10_000);
-        var note = Box(host.Scene, "note", 0, 300, 600, 600).AddComponent<InputField>();
+        var note = Box(host.Scene, "note", 0, 300, 600, 600, image: false).AddComponent<InputField>();
         note.Multiline = true;
         note.Text = Repeat("quest tavern crowns\n", 100_000);
         note.Focus();
@@ -465,9 +456,9 @@ public class TextTests
         var m = new LearningMeasurer();
         host.Scene.Ui.Measurer = m;
         var ctx = new NullContext(m);
-        var label = Box(host.Scene, "label", 0, 0, 300, 200).AddComponent<Label>();
+        var label = Box(host.Scene, "label", 0, 0, 300, 200, image: false).AddComponent<Label>();
         (label.Text, label.FontSize, label.MinFontSize) = ("abcdef ghij", 40, 40);
-        var field = Box(host.Scene, "field", 0, 300, 332, 400).AddComponent<InputField>();
+        var field = Box(host.Scene, "field", 0, 300, 332, 400, image: false).AddComponent<InputField>();
         (field.Multiline, field.FontSize, field.Text) = (true, 40, "abcdef ghij");
         host.Step();
         ctx.Draw(host.Scene);
@@ -504,7 +495,7 @@ public class TextTests
         var m = new RelearningMeasurer();
         host.Scene.Ui.Measurer = m;
         var ctx = new NullContext(m);
-        var note = Box(host.Scene, "note", 0, 0, 600, 400).AddComponent<InputField>();
+        var note = Box(host.Scene, "note", 0, 0, 600, 400, image: false).AddComponent<InputField>();
         note.Multiline = true;
         var text = "a first paragraph\n" + Repeat("abcd abcb abcdefg bb ", 1_000_000);
         note.Text = text;

@@ -1,20 +1,10 @@
 using System.Numerics;
+using static Platform.Tests.Boxes;
 
 namespace Platform.Tests;
 
 public class WidgetTests
 {
-    private static SceneObject Box(Scene s, string name, float x, float y, float w, float h, SceneObject? parent = null, bool image = true)
-    {
-        var o = s.CreateObject(name, parent);
-        o.Rect.SetAnchors(0, 0, 0, 0);
-        o.Rect.Pivot = Vector2.Zero;
-        o.Rect.Position = new Vector2(x, y);
-        o.Rect.Size = new Vector2(w, h);
-        if (image) o.AddComponent<Image>();
-        return o;
-    }
-
     [Fact]
     public void Toggle_runs_tap_handlers_before_the_change_and_value_handlers_after_and_code_runs_none()
     {
