@@ -72,8 +72,8 @@ public class AppManager : Behaviour
                 break;
             case SaveFileCodec.LoadOutcome.Unavailable:
                 // Its campaigns are still in it: a save from the defaults in memory would replace them. What this
-                // run saves goes beside it instead, so neither is lost.
-                _keptAside = path + ".kept-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+                // run saves goes beside it instead, so neither is lost; the next start that reads it takes both.
+                _keptAside = KeptFiles.NewName(path);
                 Log.Info("the save file " + path + " could not be read (" + detail + "); it is left as it is and this run saves to " + _keptAside);
                 break;
         }
@@ -88,13 +88,56 @@ public class AppManager : Behaviour
             AppData.games = games;
         }
         // What a quit compares memory with: the state as read, or the defaults where nothing was read.
-        _lastWritten = Digest(Serialize());
+        _lastWritten = DigestOfMemory();
+        // Only over a file that was read: where there is none (or it was set aside) the stored campaigns
+        // are not known, and the kept ones wait for a start that knows them.
+        if (outcome == SaveFileCodec.LoadOutcome.Read) TakeKeptCampaigns(path);
+    }
+
+    /// <summary>
+    /// A run that could not read the save file started from no campaigns and saved beside it, so every
+    /// campaign of such a kept file was made there: they join the stored ones (oldest run first), the
+    /// save file is written, and only then are the kept files removed.
+    /// </summary>
+    private void TakeKeptCampaigns(string path)
+    {
+        var taken = new List<string>();
+        var added = 0;
+        foreach (var kept in KeptFiles.OldestFirst(path))
+        {
+            var outcome = SaveFileCodec.Load(kept, out _, out _, out var games, out var detail);
+            if (outcome == SaveFileCodec.LoadOutcome.Read)
+            {
+                // The kept run's language and flags were its defaults; the save file's stay.
+                AppData.games.AddRange(games);
+                added += games.Count;
+                taken.Add(kept);
+            }
+            else if (outcome == SaveFileCodec.LoadOutcome.SetAside)
+                Log.Info("unreadable kept file set aside as " + detail);
+            else if (outcome == SaveFileCodec.LoadOutcome.Unavailable)
+                Log.Info("the kept file " + kept + " could not be read (" + detail + "); it waits for the next start");
+        }
+        if (taken.Count == 0) return;
+        if (added > 0 && !Write()) return;
+        foreach (var kept in taken)
+        {
+            try
+            {
+                File.Delete(kept);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Info("the kept file " + kept + " could not be removed: " + e.Message);
+            }
+        }
+        Log.Info(added + " campaigns taken into the save file from " + taken.Count + " kept file(s)");
     }
 
     public void SaveData()
     {
         if (holding_saves) return;
-        Write(Serialize());
+        Write();
     }
 
     /// <summary>
@@ -105,21 +148,24 @@ public class AppManager : Behaviour
     internal void SaveDataIfChanged()
     {
         if (holding_saves) return;
-        var content = Serialize();
-        if (_lastWritten != null && Digest(content).AsSpan().SequenceEqual(_lastWritten)) return;
-        Write(content);
+        if (_lastWritten != null && DigestOfMemory().AsSpan().SequenceEqual(_lastWritten)) return;
+        Write();
     }
 
-    private static byte[] Serialize() =>
-        SaveFileCodec.Serialize(AppData.languageID, AppData.toggles_language_download, new List<AppData.game>(AppData.games));
+    private static byte[] DigestOfMemory() =>
+        SaveFileCodec.DigestOf(AppData.languageID, AppData.toggles_language_download, new List<AppData.game>(AppData.games));
 
-    private void Write(byte[] content)
+    private bool Write()
     {
-        if (SaveFileCodec.SaveAtomically(_keptAside ?? SaveFilePath, content)) _lastWritten = Digest(content);
-        else Log.Info("the save file could not be written");
+        if (SaveFileCodec.SaveAtomically(_keptAside ?? SaveFilePath, AppData.languageID, AppData.toggles_language_download,
+                new List<AppData.game>(AppData.games), out var digest))
+        {
+            _lastWritten = digest;
+            return true;
+        }
+        Log.Info("the save file could not be written");
+        return false;
     }
-
-    private static byte[] Digest(byte[] content) => System.Security.Cryptography.SHA256.HashData(content);
 
     // The digest of what the file was last read or written with; the file at start-up could not be read.
     private byte[]? _lastWritten;

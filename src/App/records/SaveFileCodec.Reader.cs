@@ -240,6 +240,11 @@ public static partial class SaveFileCodec
                 throw new ShapeException("list size");
             Take(ListUnits + (long)items.Length);
             SerializationRecord?[] elements = items.GetArray();
+            // Neither writer leaves an object past the count (both clear those slots): a file that has one
+            // is none of theirs, and reading it short would let the next save drop those records for good.
+            for (int i = size; i < elements.Length; i++)
+                if (elements[i] is not null)
+                    throw new ShapeException("list element past its count");
             var result = new List<T?>(size);
             for (int i = 0; i < size; i++)
             {

@@ -49,14 +49,38 @@ public static partial class SaveFileCodec
     /// interrupted or failed save leaves the previous file as it was. Never throws.
     /// </summary>
     public static bool SaveAtomically(string path, int languageID, List<bool> flags, List<AppData.game> games)
-        => SaveAtomically(path, stream => Write(stream, languageID, flags, games));
+        => SaveAtomically(path, languageID, flags, games, out _);
+
+    /// <summary>As <see cref="SaveAtomically(string, int, List{bool}, List{AppData.game})"/>, with the SHA-256 of the bytes written.</summary>
+    public static bool SaveAtomically(string path, int languageID, List<bool> flags, List<AppData.game> games, out byte[] digest)
+    {
+        byte[]? written = null;
+        var saved = SaveAtomically(path, stream =>
+        {
+            using var hashed = new DigestStream(stream);
+            Write(hashed, languageID, flags, games);
+            written = hashed.Finish();
+        });
+        digest = saved ? written! : Array.Empty<byte>();
+        return saved;
+    }
+
+    /// <summary>The SHA-256 of the file these values make, computed as they stream out, without the file in memory.</summary>
+    public static byte[] DigestOf(int languageID, List<bool> flags, List<AppData.game> games)
+    {
+        using var hashed = new DigestStream(null);
+        Write(hashed, languageID, flags, games);
+        return hashed.Finish();
+    }
 
     internal static bool SaveAtomically(string path, Action<Stream> writeContent)
     {
         string? temp = null;
         try
         {
-            string target = Path.GetFullPath(path);
+            // A save file kept as a link (into a synced or backed-up folder) is saved where it points, so
+            // the link stays a link and its target receives every save.
+            string target = LinkTarget(Path.GetFullPath(path));
             string folder = Path.GetDirectoryName(target) ?? ".";
             Directory.CreateDirectory(folder);
             temp = target + ".tmp";
@@ -66,6 +90,7 @@ public static partial class SaveFileCodec
                 // On disk before the rename, or a power cut could leave a renamed but empty file.
                 file.Flush(flushToDisk: true);
             }
+            KeepMode(target, temp);
             File.Move(temp, target, overwrite: true);
             temp = null;
             return true;
@@ -81,17 +106,91 @@ public static partial class SaveFileCodec
         }
     }
 
-    /// <summary>The three streams as the file holds them.</summary>
-    public static byte[] Serialize(int languageID, List<bool> flags, List<AppData.game> games)
+    /// <summary>The file a chain of links ends at (relative links resolved from their own folder); the path itself when it is no link.</summary>
+    private static string LinkTarget(string path)
     {
-        using var buffer = new MemoryStream();
-        Write(buffer, languageID, flags, games);
-        return buffer.ToArray();
+        var info = new FileInfo(path);
+        if (info.LinkTarget == null) return path;
+        return info.ResolveLinkTarget(returnFinalTarget: true) is { } final ? Path.GetFullPath(final.FullName) : path;
     }
 
-    /// <summary>Writes bytes made by <see cref="Serialize"/> as <see cref="SaveAtomically(string, int, List{bool}, List{AppData.game})"/> does.</summary>
-    public static bool SaveAtomically(string path, byte[] content)
-        => SaveAtomically(path, stream => stream.Write(content));
+    /// <summary>A new file takes the permission bits of the one it replaces (a private 600 file stays private).</summary>
+    private static void KeepMode(string replaced, string replacement)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(replaced)) return;
+        File.SetUnixFileMode(replacement, File.GetUnixFileMode(replaced));
+    }
+
+    /// <summary>
+    /// Hashes what passes through on the way to the stream beneath (or to nowhere), in blocks, so neither a
+    /// save nor a comparison needs the whole file in memory.
+    /// </summary>
+    private sealed class DigestStream : Stream
+    {
+        private readonly Stream? inner;
+        private readonly System.Security.Cryptography.IncrementalHash hash =
+            System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        private readonly byte[] block = new byte[64 * 1024];
+        private int used;
+
+        public DigestStream(Stream? inner) => this.inner = inner;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            while (!buffer.IsEmpty)
+            {
+                int n = Math.Min(buffer.Length, block.Length - used);
+                buffer[..n].CopyTo(block.AsSpan(used));
+                used += n;
+                buffer = buffer[n..];
+                if (used == block.Length) Drain();
+            }
+        }
+
+        public override void WriteByte(byte value)
+        {
+            block[used++] = value;
+            if (used == block.Length) Drain();
+        }
+
+        private void Drain()
+        {
+            hash.AppendData(block, 0, used);
+            inner?.Write(block, 0, used);
+            used = 0;
+        }
+
+        public override void Flush()
+        {
+            Drain();
+            inner?.Flush();
+        }
+
+        /// <summary>Passes on what is left and gives the digest of everything written.</summary>
+        public byte[] Finish()
+        {
+            Flush();
+            return hash.GetHashAndReset();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) hash.Dispose();
+            base.Dispose(disposing);
+        }
+    }
 
     public static bool TryLoad(string path, out int languageID, out List<bool> flags, out List<AppData.game> games)
         => TryLoad(path, out languageID, out flags, out games, out _);

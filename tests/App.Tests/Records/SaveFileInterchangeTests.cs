@@ -115,6 +115,46 @@ public class SaveFileInterchangeTests
         Assert.Empty(read.Games);
     }
 
+    /// <summary>Shortens a list's count and leaves what lay past it in its element array, as no writer does for records.</summary>
+    private static void CutCount(IList list, int count)
+        => list.GetType().GetField("_size", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(list, count);
+
+    public static TheoryData<string, bool> PastCount() => new()
+    {
+        // Reading these short would let the next save drop the records for good.
+        { "campaigns", false },
+        { "heroes", false },
+        // The standard formatter's number lists may hold old values past their count.
+        { "stash", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PastCount))]
+    public void A_list_holding_values_past_its_count(string list, bool reads)
+    {
+        var games = SaveFixtures.TwoCampaigns();
+        var foreign = (List<global::AppData.game>)Copy(games, typeof(List<global::AppData.game>))!;
+        switch (list)
+        {
+            case "campaigns": CutCount(foreign, 1); break;
+            case "heroes": CutCount(foreign[0].players, foreign[0].players.Count - 1); break;
+            case "stash":
+                foreign[0].stash.AddRange(new[] { 5, 6 });
+                CutCount(foreign[0].stash, foreign[0].stash.Count - 2);
+                break;
+        }
+        using var file = new MemoryStream();
+        var formatter = new BinaryFormatter();
+        formatter.Serialize(file, 3);
+        formatter.Serialize(file, new List<bool>(Flag1));
+        formatter.Serialize(file, foreign);
+
+        var read = SaveFileCodecTests.Read(file.ToArray());
+
+        Assert.Equal(reads, read.Ok);
+        if (reads) Assert.Equal(RecordDump.Of(games), RecordDump.Of(read.Games));
+    }
+
     /// <summary>Copies a record graph into classes of the same shape, member by member.</summary>
     private static object? Copy(object? source, Type target)
     {

@@ -121,4 +121,53 @@ public sealed class SaveFileStorageTests : IDisposable
         Assert.Equal("first", File.ReadAllText(first!));
         Assert.Equal("second", File.ReadAllText(second!));
     }
+
+    public static TheoryData<bool> LinkKinds() => new() { false, true };
+
+    // Users keep the file in a synced or backed-up folder and link it into the data folder.
+    [Theory]
+    [MemberData(nameof(LinkKinds))]
+    public void A_save_file_kept_as_a_link_is_saved_where_it_points_and_stays_a_link(bool relative)
+    {
+        string synced = Directory.CreateDirectory(Path.Combine(folder, "synced")).FullName;
+        string target = Path.Combine(synced, "campaigns.omvu");
+        Assert.True(SaveFileCodec.SaveAtomically(target, 3, Flag1, SaveFixtures.TwoCampaigns()));
+        string data = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName;
+        string link = Path.Combine(data, SaveFileCodec.SaveFileName);
+        File.CreateSymbolicLink(link, relative ? Path.Combine("..", "synced", "campaigns.omvu") : target);
+
+        for (int save = 0; save < 2; save++)
+            Assert.True(SaveFileCodec.SaveAtomically(link, 4 + save, Flag1, new List<AppData.game>()));
+
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+        Assert.Equal(SaveFileCodecTests.Bytes(5, Flag1, new List<AppData.game>()), File.ReadAllBytes(target));
+        Assert.Equal(new[] { "campaigns.omvu" }, Directory.GetFileSystemEntries(synced).Select(Path.GetFileName));
+        Assert.Equal(new[] { SaveFileCodec.SaveFileName }, Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_save_keeps_the_permission_bits_of_the_file_it_replaces()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Assert.True(SaveFileCodec.SaveAtomically(SavePath, 3, Flag1, SaveFixtures.TwoCampaigns()));
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        File.SetUnixFileMode(SavePath, Private);
+
+        Assert.True(SaveFileCodec.SaveAtomically(SavePath, 4, Flag1, SaveFixtures.TwoCampaigns()));
+
+        Assert.Equal(Private, File.GetUnixFileMode(SavePath));
+    }
+
+    [Fact]
+    public void A_save_gives_the_digest_of_what_it_wrote_and_the_same_values_hash_alike()
+    {
+        // Many blocks of the hash's buffer.
+        var games = CraftedSaveFiles.LargeCampaigns(60, 1500);
+
+        Assert.True(SaveFileCodec.SaveAtomically(SavePath, 3, Flag1, games, out var digest));
+
+        Assert.Equal(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(SavePath)), digest);
+        Assert.Equal(digest, SaveFileCodec.DigestOf(3, Flag1, games));
+        Assert.NotEqual(digest, SaveFileCodec.DigestOf(4, Flag1, games));
+    }
 }

@@ -77,6 +77,31 @@ public class SaveFileWriteTests
         Assert.Equal(AppSession.Memory(), s.FileState());
     }
 
+    // A large file must not be held in memory whole to be hashed: under a heap limit that copy is what fails.
+    [Fact]
+    public void A_save_and_a_quit_hold_no_copy_of_the_file_in_memory()
+    {
+        using var s = new AppSession(CraftedSaveFiles.LargeCampaigns(200, 1500));
+        var length = new FileInfo(s.Scope.SavePath).Length;
+        Assert.True(length > 1_000_000);
+        var games = new List<AppData.game>(AppData.games);
+        var streamed = Allocated(() => SaveFileCodec.Write(Stream.Null, AppData.languageID, AppData.toggles_language_download, games));
+
+        var save = Allocated(s.Manager.SaveData);
+        var quit = Allocated(s.Manager.SaveDataIfChanged);
+
+        Assert.InRange(save - streamed, long.MinValue, length / 4);
+        Assert.InRange(quit - streamed, long.MinValue, length / 4);
+    }
+
+    private static long Allocated(Action run)
+    {
+        run();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     /// <summary>How long another program holds the save file open without sharing it, from before start-up.</summary>
     public static TheoryData<string> Held => new() { "for a moment", "for the whole run" };
 
@@ -85,6 +110,14 @@ public class SaveFileWriteTests
     public void A_save_file_another_program_holds_open_is_neither_set_aside_nor_written_over(string held)
     {
         FileStream? holder = null;
+        var retry = SaveFileCodec.OpenRetry;
+        if (held == "for the whole run")
+        {
+            // Both runs below start within one second of the clock.
+            SaveFileCodec.OpenRetry = TimeSpan.Zero;
+            Thread.Sleep(1000 - DateTime.UtcNow.Millisecond);
+        }
+        using var restore = new Restore(() => SaveFileCodec.OpenRetry = retry);
         using var s = new AppSession(SaveFixtures.TwoCampaigns(), scope =>
         {
             holder = new FileStream(scope.SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
@@ -105,17 +138,35 @@ public class SaveFileWriteTests
         Assert.Empty(AppData.games);
         Assert.Contains(Log.Lines, l => l.Contains("could not be read") && l.Contains("left as it is"));
         // A saving action and a quit in this run must not replace the campaigns the file holds; they are kept beside it.
-        var made = s.NewCampaign((0, 2)).game_name;
+        var first = s.NewCampaign((0, 2));
+        s.Host.Quit();
+        // A second run in the same second, the file still held, keeps its work in a file of its own.
+        s.StartAgain();
+        Assert.Empty(AppData.games);
+        var second = s.NewCampaign((1, 4));
         s.Host.Quit();
         holder!.Dispose();
 
         var entries = Directory.GetFileSystemEntries(s.Scope.Folder).Select(Path.GetFileName).Order().ToList();
-        Assert.Equal(2, entries.Count);
+        Assert.Equal(3, entries.Count);
         Assert.Equal(SaveFileCodec.SaveFileName, entries[0]);
-        Assert.StartsWith(SaveFileCodec.SaveFileName + ".kept-", entries[1]);
-        Assert.True(SaveFileCodec.TryLoad(Path.Combine(s.Scope.Folder, entries[1]!), out _, out _, out var kept));
-        Assert.Equal(made, kept.Single().game_name);
+        Assert.All(entries.Skip(1), e => Assert.StartsWith(SaveFileCodec.SaveFileName + ".kept-", e));
+        Assert.True(SaveFileCodec.TryLoad(s.Scope.SavePath, out _, out _, out var untouched));
+        Assert.Equal(stored, RecordDump.Of(untouched));
+
+        // The next start that reads the save file takes both runs' campaigns after the stored ones, oldest
+        // run first, writes them into it and retires the kept files.
         s.StartAgain();
-        Assert.Equal(stored, RecordDump.Of(AppData.games));
+        var expected = SaveFixtures.TwoCampaigns();
+        expected.Add(first);
+        expected.Add(second);
+        Assert.Equal(RecordDump.Of(expected), RecordDump.Of(AppData.games));
+        Assert.Equal(new[] { SaveFileCodec.SaveFileName }, Directory.GetFileSystemEntries(s.Scope.Folder).Select(Path.GetFileName));
+        Assert.Equal(AppSession.Memory(), s.FileState());
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }
