@@ -30,6 +30,14 @@ internal static unsafe class WindowEvents
     };
 
     private static readonly Lazy<(Dictionary<string, IntPtr>? Setters, string Why)> Found = new(FindSetters);
+
+    private static (Dictionary<string, IntPtr>?, string) FindSetters()
+    {
+        var missing = Setters.Where(s => Glfw.Function(s) == IntPtr.Zero).ToList();
+        if (Glfw.Why != "") return (null, Glfw.Why);
+        if (missing.Count > 0) return (null, "the library has no symbols for " + string.Join(", ", missing));
+        return (Setters.ToDictionary(s => s, Glfw.Function), "");
+    }
     private static List<Raw> _queue = new();
     private static List<Raw> _spare = new();
     private static IntPtr _key, _char, _button, _scroll, _cursor;
@@ -120,57 +128,5 @@ internal static unsafe class WindowEvents
     {
         if (_cursor != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)_cursor)(window, x, y);
         Add(new Raw(Kind.Cursor, 0, Press, 0, Raylib.GetMousePosition()));
-    }
-
-    /// <summary>
-    /// Finds the windowing layer's functions in the raylib library the process loaded: its file's symbol
-    /// table gives each function's place relative to the library's exported ones, whose addresses are known.
-    /// </summary>
-    private static (Dictionary<string, IntPtr>?, string) FindSetters()
-    {
-        try
-        {
-            if (!OperatingSystem.IsLinux()) return (null, "not a Linux build");
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return (null, "the raylib library was not found");
-            var init = NativeLibrary.GetExport(lib, "InitWindow");
-            var close = NativeLibrary.GetExport(lib, "CloseWindow");
-            var maps = File.ReadAllLines("/proc/self/maps").Select(Mapping.Parse).Where(m => m.Path != null).ToList();
-            var path = maps.FirstOrDefault(m => m.Contains(init)).Path;
-            if (path == null || !File.Exists(path)) return (null, "the raylib library's file was not found");
-            var symbols = ElfSymbols.Find(path, Setters.Append("InitWindow").Append("CloseWindow").ToArray());
-            var missing = Setters.Where(s => !symbols.ContainsKey(s)).ToList();
-            if (!symbols.ContainsKey("InitWindow") || !symbols.ContainsKey("CloseWindow") || missing.Count > 0)
-                return (null, "the library has no symbols for " + string.Join(", ", missing.DefaultIfEmpty("its exports")));
-            var bias = (long)init - (long)symbols["InitWindow"];
-            // A second export at the same distance shows the file read is the one loaded.
-            if ((long)close - (long)symbols["CloseWindow"] != bias) return (null, "the library's file does not match the loaded library");
-            var setters = new Dictionary<string, IntPtr>();
-            foreach (var name in Setters)
-            {
-                var at = (IntPtr)(bias + (long)symbols[name]);
-                if (!maps.Any(m => m.Executable && m.Path == path && m.Contains(at))) return (null, name + " lies outside the loaded code");
-                setters[name] = at;
-            }
-            return (setters, "");
-        }
-        catch (Exception e)
-        {
-            return (null, e.GetType().Name + ": " + e.Message);
-        }
-    }
-
-    private readonly record struct Mapping(ulong Start, ulong End, bool Executable, string? Path)
-    {
-        public bool Contains(IntPtr p) => (ulong)p >= Start && (ulong)p < End;
-
-        /// <summary>A line of /proc/self/maps: "start-end perms offset dev inode path".</summary>
-        public static Mapping Parse(string line)
-        {
-            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 6) return default;
-            var range = parts[0].Split('-');
-            if (range.Length != 2) return default;
-            return new Mapping(Convert.ToUInt64(range[0], 16), Convert.ToUInt64(range[1], 16), parts[1].Contains('x'), parts[5].Trim());
-        }
     }
 }

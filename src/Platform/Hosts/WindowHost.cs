@@ -68,13 +68,22 @@ public sealed class WindowHost : IDisposable
         return _redraw;
     }
 
+    /// <summary>Whether a window can be opened here; if not, why.</summary>
+    public static bool CanOpen(out string why) => X11.DisplayReachable(out why);
+
     /// <summary>Opens the window; returns false when no display can be had.</summary>
     public bool Open()
     {
+        if (!CanOpen(out _)) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Minimised, the loop goes on (drawing nothing): delayed calls, downloads and a quit signal are not
+        // held up until the window is restored. Hidden until it has its size, so it never shows off the screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady()) return false;
+        ScreenFit.Apply(_options.Width, _options.Height);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        X11.OnConnectionLost(DisplayLost);
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself, so it can wake waiting operations between frames.
         Raylib.SetTargetFPS(0);
@@ -112,10 +121,14 @@ public sealed class WindowHost : IDisposable
         var sw = new System.Diagnostics.Stopwatch();
         var pace = System.Diagnostics.Stopwatch.StartNew();
         var budget = TimeSpan.FromSeconds(1.0 / Math.Max(1, _options.TargetFps));
+        _running = scene;
         for (long frame = 0; frame < maxFrames; frame++)
         {
-            // Input that came before the quit is applied first, so the quit's save holds it.
+            // Input that came before the quit is applied first, so the quit's save holds it: also what reached
+            // the window after the last poll, which a signal's quit would otherwise never read.
             var quitting = Raylib.WindowShouldClose() || Services.QuitRequested || signals.Received;
+            if (quitting && _ordered) Faults.Run(TakeArrivedEvents, "the window's input");
+            if (InstanceLock.TakeRaiseRequest()) Faults.Run(Raise, "raising the window");
             pace.Restart();
             sw.Restart();
             var now = _clock.Elapsed.TotalSeconds;
@@ -126,7 +139,9 @@ public sealed class WindowHost : IDisposable
             Faults.Run(() => _renderer.Layout(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), "the window's layout");
             Faults.Run(() => Gather(scene), "the window's input");
             script?.Invoke(frame, _input);
+            _ticking = true;
             scene.Tick(dt, _input);
+            _ticking = false;
             _input.Clear();
             _desktop?.Tick();
             if (quitting)
@@ -174,7 +189,45 @@ public sealed class WindowHost : IDisposable
             for (var left = budget - pace.Elapsed; left > TimeSpan.Zero; left = budget - pace.Elapsed)
                 if (FrameLoop.WaitForCompletion(left)) scene.Loop.ResumeCompleted();
         }
+        _running = null;
         if (quit) scene.Quit();
+    }
+
+    private Scene? _running;
+    private bool _ticking;
+
+    private static void TakeArrivedEvents()
+    {
+        X11.SyncWindowConnection();
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>A second start asked for this window: it comes to the front, restored if minimised.</summary>
+    private void Raise()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        _redraw = true;
+    }
+
+    /// <summary>
+    /// The display went away (a logout, the X server ending) and the process must end: what arrived is
+    /// applied and the quit stores what the screens hold and saves, as a close would.
+    /// </summary>
+    private void DisplayLost()
+    {
+        Log.Info("the connection to the display was lost; what the screens hold is saved before the app ends");
+        var scene = _running;
+        if (scene == null) return;
+        // Not while the frame's own steps are under way: the loss may have come from within one of them.
+        if (!_ticking)
+        {
+            Faults.Run(() => Gather(scene), "the window's input");
+            scene.Tick(0, _input);
+            _input.Clear();
+        }
+        _running = null;
+        scene.Quit();
     }
 
     /// <summary>Turns the signals that would end the process into a request to quit at the next frame.</summary>

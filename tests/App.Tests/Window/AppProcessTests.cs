@@ -65,6 +65,10 @@ public class AppProcessTests
         public string Folder => System.IO.Path.Combine(Path, "campaign-companion");
         public string SavePath => System.IO.Path.Combine(Folder, SaveFileCodec.SaveFileName);
 
+        /// <summary>What the data folder holds besides the running app's lock.</summary>
+        public IEnumerable<string?> Entries() =>
+            Directory.GetFileSystemEntries(Folder).Select(System.IO.Path.GetFileName).Where(n => n != Platform.InstanceLock.FileName).Order();
+
         public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 
@@ -87,7 +91,7 @@ public class AppProcessTests
         var lines = RunApp(home.Path, start => start.Environment["DOTNET_GCHeapHardLimit"] = "0xC000000");
 
         Assert.Contains(lines, l => l.Contains("save file read: 3500 campaigns"));
-        Assert.Equal(new[] { SaveFileCodec.SaveFileName }, Directory.GetFileSystemEntries(home.Folder).Select(Path.GetFileName));
+        Assert.Equal(new[] { SaveFileCodec.SaveFileName }, home.Entries());
         Assert.Equal(stored, File.ReadAllBytes(home.SavePath));
     }
 

@@ -157,16 +157,19 @@ public class InputOrderWindowTests
     }
 
     [Theory]
-    [InlineData("SIGTERM", XK_b, "ab")]
-    [InlineData("SIGTERM", XK_BackSpace, "")]
-    [InlineData("the window's close control", XK_b, "ab")]
-    [InlineData("the window's close control", XK_BackSpace, "")]
-    public void A_key_sent_in_the_frame_of_a_quit_is_in_the_saved_note(string how, ulong key, string saved)
+    [InlineData("SIGTERM", XK_b, "ab", false)]
+    [InlineData("SIGTERM", XK_BackSpace, "", false)]
+    [InlineData("SIGTERM", XK_b, "ab", true)]
+    [InlineData("SIGTERM", XK_BackSpace, "", true)]
+    [InlineData("the window's close control", XK_b, "ab", false)]
+    [InlineData("the window's close control", XK_BackSpace, "", false)]
+    public void A_key_sent_in_the_frame_of_a_quit_is_in_the_saved_note(string how, ulong key, string saved, bool afterLastPoll)
     {
         if (!AppWindow.HasDisplay || !OperatingSystem.IsLinux()) return;
         using var w = new Window();
         w.OpenNotes("a");
-        w.Host.Run(w.Scene, maxFrames: 600, script: (frame, _) =>
+        // After the frame's last poll, the key is still on its way to the window when the next frame sees the quit.
+        void Send(long frame)
         {
             if (frame != 1) return;
             w.X.Type(key);
@@ -177,7 +180,8 @@ public class InputOrderWindowTests
                 Thread.Sleep(50);
             }
             else w.X.RequestClose();
-        });
+        }
+        w.Host.Run(w.Scene, maxFrames: 600, afterFrame: afterLastPoll ? Send : null, script: afterLastPoll ? null : (frame, _) => Send(frame));
 
         Assert.True(w.Scene.HasQuit, "the window went on after " + how);
         Assert.True(SaveFileCodec.TryLoad(w.State.SavePath, out _, out _, out var games, out _), "nothing was saved");
