@@ -1,56 +1,19 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
-using System.Runtime.InteropServices;
+using System.Numerics;
 using Companion.Tests.Records;
+using Platform;
+using static Companion.Tests.Window.FakeDevices;
 
 namespace Companion.Tests.Window;
 
-/// <summary>The app itself, started as a user starts it, in a home of its own, and ended by SIGTERM once started.</summary>
+/// <summary>
+/// The app itself, started as a user starts it, in a home of its own, and ended as a desktop session ends
+/// it: a signal, a kill, a second start beside it, the X server going away, a small screen, no display.
+/// </summary>
 public class AppProcessTests
 {
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
+    private const int SIGKILL = 9, SIGTERM = 15;
 
     private static bool CanRun => AppWindow.HasDisplay && OperatingSystem.IsLinux();
-
-    /// <summary>Runs the app on a save file until start-up has read it; returns every line it wrote.</summary>
-    private static List<string> RunApp(string home, Action<ProcessStartInfo>? setUp = null)
-    {
-        var app = Path.Combine(AppContext.BaseDirectory, "CampaignCompanion.dll");
-        var start = new ProcessStartInfo("dotnet", new[] { app })
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.Environment["XDG_DATA_HOME"] = home;
-        setUp?.Invoke(start);
-        using var process = Process.Start(start)!;
-        var lines = new ConcurrentQueue<string>();
-        using var startedUp = new ManualResetEventSlim();
-        DataReceivedEventHandler take = (_, e) =>
-        {
-            if (e.Data == null) return;
-            lines.Enqueue(e.Data);
-            if (e.Data.Contains("save file")) startedUp.Set();
-        };
-        process.ErrorDataReceived += take;
-        process.OutputDataReceived += take;
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        try
-        {
-            Assert.True(startedUp.Wait(TimeSpan.FromSeconds(90)), "start-up said nothing of the save file:\n" + string.Join("\n", lines));
-            kill(process.Id, 15);
-            Assert.True(process.WaitForExit(60_000), "the app did not end on SIGTERM");
-            process.WaitForExit();
-        }
-        finally
-        {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-        }
-        return lines.ToList();
-    }
 
     private sealed class Home : IDisposable
     {
@@ -67,9 +30,25 @@ public class AppProcessTests
 
         /// <summary>What the data folder holds besides the running app's lock.</summary>
         public IEnumerable<string?> Entries() =>
-            Directory.GetFileSystemEntries(Folder).Select(System.IO.Path.GetFileName).Where(n => n != Platform.InstanceLock.FileName).Order();
+            Directory.GetFileSystemEntries(Folder).Select(System.IO.Path.GetFileName).Where(n => n != InstanceLock.FileName).Order();
+
+        public List<AppData.game> Stored()
+        {
+            Assert.True(SaveFileCodec.TryLoad(SavePath, out _, out _, out var games), "the save file does not read");
+            return games;
+        }
 
         public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+
+    /// <summary>Runs the app until start-up has read the save file, then ends it with SIGTERM; returns every line it wrote.</summary>
+    private static List<string> RunApp(string home, Action<System.Diagnostics.ProcessStartInfo>? setUp = null)
+    {
+        using var app = new AppProcess(home, setUp: setUp);
+        app.WaitFor("save file");
+        app.Signal(SIGTERM);
+        Assert.NotNull(app.WaitForExit(TimeSpan.FromSeconds(60)));
+        return app.Lines;
     }
 
     [Fact]
@@ -105,5 +84,137 @@ public class AppProcessTests
 
         Assert.DoesNotContain(lines, l => l.Contains("ALSA") || l.Contains("AUDIO:") || l.Contains("jack") || l.Contains("pulse", StringComparison.OrdinalIgnoreCase));
         Assert.InRange(lines.Count(l => l.Contains("sound is off")), 0, 1);
+    }
+
+    [Fact]
+    public void A_second_start_on_an_open_data_folder_says_so_and_touches_nothing_and_a_killed_app_holds_nothing()
+    {
+        if (!CanRun) return;
+        using var home = new Home(SaveFixtures.TwoCampaigns());
+        var stored = File.ReadAllBytes(home.SavePath);
+        using var first = new AppProcess(home.Path);
+        first.WaitFor("save file read");
+
+        using (var second = new AppProcess(home.Path))
+        {
+            Assert.Equal(2, second.WaitForExit(TimeSpan.FromSeconds(60)));
+            var line = Assert.Single(second.Lines);
+            Assert.Contains("already open on " + home.Folder, line);
+        }
+        Assert.Equal(stored, File.ReadAllBytes(home.SavePath));
+        Assert.Equal(new[] { SaveFileCodec.SaveFileName }, home.Entries());
+
+        // However the first one ends, its hold ends with it.
+        first.Signal(SIGKILL);
+        Assert.NotNull(first.WaitForExit(TimeSpan.FromSeconds(30)));
+        using var third = new AppProcess(home.Path);
+        third.WaitFor("save file read: 2 campaigns");
+        third.Signal(SIGTERM);
+        Assert.Equal(0, third.WaitForExit(TimeSpan.FromSeconds(60)));
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_in_one_line_that_it_needs_one_and_ends()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var home = Directory.CreateTempSubdirectory("companion-home-").FullName;
+        try
+        {
+            using var app = new AppProcess(home, setUp: start => start.Environment.Remove("DISPLAY"));
+
+            Assert.Equal(1, app.WaitForExit(TimeSpan.FromSeconds(60)));
+            var line = Assert.Single(app.Lines);
+            Assert.Contains("needs a graphical desktop session", line);
+            Assert.Empty(Directory.GetFileSystemEntries(home));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    public static TheoryData<int, int, int, int> Screens => new()
+    {
+        // A laptop's screen: the whole height, in the canvas's proportions.
+        { 1366, 768, 432, 768 },
+        { 1280, 1024, 540, 960 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_window_opens_whole_on_the_screen(int screenWidth, int screenHeight, int width, int height)
+    {
+        if (!CanRun) return;
+        using var screen = new XServer(screenWidth, screenHeight);
+        using var home = new Home(SaveFixtures.TwoCampaigns());
+        using var app = new AppProcess(home.Path, screen.Name);
+        app.WaitFor("save file read");
+
+        var (_, x, y, w, h) = app.Window();
+
+        Assert.Equal((width, height), (w, h));
+        Assert.InRange(x, 0, screenWidth - w);
+        Assert.InRange(y, 0, screenHeight - h);
+        app.Signal(SIGTERM);
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(60)));
+    }
+
+    /// <summary>Where the new-game control and the campaign name lie on the canvas, read off the app's own layout.</summary>
+    private static (Vector2 NewGame, Vector2 Name, Vector2 Canvas) Places()
+    {
+        using var scope = new AppStateScope();
+        var host = new HeadlessHost(new Scene());
+        var main = AppLayout.Build(host.Scene);
+        host.Step();
+        var newGame = main.NewGame.Object.WorldCenter;
+        host.Tap(main.NewGame.Object);
+        return (newGame, main.Campaign!.Name.Object.WorldCenter, host.Scene.CanvasSize);
+    }
+
+    public static TheoryData<string> SessionEnds => new() { "SIGTERM while minimised", "the X server ends" };
+
+    // A session manager sends SIGTERM and then SIGKILL five seconds later; a logout takes the X server away.
+    [Theory]
+    [MemberData(nameof(SessionEnds))]
+    public void The_end_of_a_desktop_session_keeps_the_name_being_typed(string how)
+    {
+        if (!CanRun) return;
+        var places = Places();
+        using var screen = new XServer(1280, 1024);
+        using var home = new Home(SaveFixtures.TwoCampaigns());
+        using var app = new AppProcess(home.Path, screen.Name);
+        app.WaitFor("save file read");
+        var window = app.Window();
+        using (var x = new FakeDevices(screen.Name))
+        {
+            x.MoveTo(app.OnScreen(places.NewGame, places.Canvas));
+            x.Button(down: true);
+            x.Button(down: false);
+            Thread.Sleep(500);
+            x.MoveTo(app.OnScreen(places.Name, places.Canvas));
+            x.Button(down: true);
+            x.Button(down: false);
+            Thread.Sleep(300);
+            x.Tap(XK_Control_L, XK_a);
+            x.Type("ashvale".Select(c => (ulong)c).ToArray());
+            Thread.Sleep(500);
+        }
+
+        if (how == "the X server ends")
+        {
+            screen.End();
+            Assert.NotNull(app.WaitForExit(TimeSpan.FromSeconds(5)));
+        }
+        else
+        {
+            XWindows.Minimise(screen.Name, window.Window);
+            Thread.Sleep(500);
+            app.Signal(SIGTERM);
+            Assert.True(app.WaitForExit(TimeSpan.FromSeconds(5)) == 0, "the minimised app did not end within 5 s of SIGTERM");
+        }
+
+        var games = home.Stored();
+        Assert.Equal(3, games.Count);
+        Assert.Equal("ashvale", games[2].game_name);
     }
 }

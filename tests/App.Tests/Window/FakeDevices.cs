@@ -17,9 +17,10 @@ internal sealed class FakeDevices : IDisposable
     private readonly HashSet<byte> _down = new();
     private readonly HashSet<uint> _buttons = new();
 
-    public FakeDevices()
+    /// <param name="display">The X display's name; the one of DISPLAY when none is given.</param>
+    public FakeDevices(string? display = null)
     {
-        _display = XOpenDisplay(IntPtr.Zero);
+        _display = XOpenDisplay(display);
         Assert.True(_display != IntPtr.Zero, "the X display could not be opened");
     }
 
@@ -95,7 +96,7 @@ internal sealed class FakeDevices : IDisposable
     }
 
     [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
+    private static extern IntPtr XOpenDisplay(string? name);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
