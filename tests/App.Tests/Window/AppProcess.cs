@@ -234,6 +234,36 @@ internal static class XWindows
         }
     }
 
+    /// <summary>The window that has the keyboard.</summary>
+    public static nuint Focus(string? displayName)
+    {
+        var display = XOpenDisplay(displayName);
+        try
+        {
+            XGetInputFocus(display, out var window, out _);
+            return window;
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>Takes the keyboard from every window, as another program's window taking it does.</summary>
+    public static void FocusNone(string? displayName)
+    {
+        var display = XOpenDisplay(displayName);
+        XSetInputFocus(display, 0, 0, 0);
+        XSync(display, 0);
+        XCloseDisplay(display);
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSetInputFocus(IntPtr display, nuint window, int revert, nuint time);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetInputFocus(IntPtr display, out nuint window, out int revert);
+
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(string? name);
 

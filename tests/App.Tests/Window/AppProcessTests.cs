@@ -92,15 +92,23 @@ public class AppProcessTests
         if (!CanRun) return;
         using var home = new Home(SaveFixtures.TwoCampaigns());
         var stored = File.ReadAllBytes(home.SavePath);
-        using var first = new AppProcess(home.Path);
+        using var screen = new XServer(1280, 1024);
+        using var first = new AppProcess(home.Path, screen.Name);
         first.WaitFor("save file read");
+        var window = first.Window().Window;
+        XWindows.FocusNone(screen.Name);
+        Assert.NotEqual(window, XWindows.Focus(screen.Name));
 
-        using (var second = new AppProcess(home.Path))
+        using (var second = new AppProcess(home.Path, screen.Name))
         {
             Assert.Equal(2, second.WaitForExit(TimeSpan.FromSeconds(60)));
             var line = Assert.Single(second.Lines);
             Assert.Contains("already open on " + home.Folder, line);
         }
+        // The first window comes to the front with the keyboard.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (XWindows.Focus(screen.Name) != window && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+        Assert.Equal(window, XWindows.Focus(screen.Name));
         Assert.Equal(stored, File.ReadAllBytes(home.SavePath));
         Assert.Equal(new[] { SaveFileCodec.SaveFileName }, home.Entries());
 
