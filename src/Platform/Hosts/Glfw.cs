@@ -13,7 +13,7 @@ internal static class Glfw
     private static readonly string[] Wanted =
     {
         "glfwSetKeyCallback", "glfwSetCharCallback", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwSetCursorPosCallback",
-        "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwGetWindowFrameSize", "glfwGetX11Display",
+        "glfwSetWindowFocusCallback", "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwGetWindowFrameSize", "glfwGetX11Display",
     };
 
     private static readonly Lazy<(Dictionary<string, IntPtr> Found, string Why)> Functions = new(Find);

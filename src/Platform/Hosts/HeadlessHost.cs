@@ -11,6 +11,9 @@ public sealed class HeadlessHost
     {
         Scene = scene ?? new Scene();
         FrameTime = frameTime;
+        // A script's taps follow one another as closely as it likes; none of them is a person's double click
+        // unless a test asks for one.
+        Scene.Ui.DoubleClickTime = 0;
     }
 
     public Scene Scene { get; }

@@ -13,7 +13,7 @@ namespace Platform;
 /// </summary>
 internal static unsafe class WindowEvents
 {
-    public enum Kind : byte { Cursor, Button, Scroll, Char, Key }
+    public enum Kind : byte { Cursor, Button, Scroll, Char, Key, Focus }
 
     /// <summary>One event as the windowing layer gave it: key or button code, action, modifier bits, pointer in window pixels.</summary>
     public readonly record struct Raw(Kind Kind, int Code, int Action, int Mods, Vector2 Position, float Amount = 0);
@@ -21,12 +21,14 @@ internal static unsafe class WindowEvents
     public const int Release = 0, Press = 1, Repeat = 2;
     public const int ModShift = 1, ModControl = 2, ModSuper = 8;
 
-    // Far more than a frame can hold from a person or a tool; past it a stalled loop stops taking more.
-    private const int MaxQueued = 4096;
+    // A tool that types 100,000 letters at once sends 300,000 events; only a loop stalled for good comes
+    // near this bound, past which the newest events are left out (never ones between kept events).
+    private const int MaxQueued = 1 << 21;
 
     private static readonly string[] Setters =
     {
         "glfwSetKeyCallback", "glfwSetCharCallback", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwSetCursorPosCallback",
+        "glfwSetWindowFocusCallback",
     };
 
     private static readonly Lazy<(Dictionary<string, IntPtr>? Setters, string Why)> Found = new(FindSetters);
@@ -40,7 +42,7 @@ internal static unsafe class WindowEvents
     }
     private static List<Raw> _queue = new();
     private static List<Raw> _spare = new();
-    private static IntPtr _key, _char, _button, _scroll, _cursor;
+    private static IntPtr _key, _char, _button, _scroll, _cursor, _focus;
 
     /// <summary>Whether the windowing functions are found in the loaded raylib library; if not, why.</summary>
     public static bool Available(out string why)
@@ -64,13 +66,14 @@ internal static unsafe class WindowEvents
         _button = Set(setters, "glfwSetMouseButtonCallback", window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton);
         _scroll = Set(setters, "glfwSetScrollCallback", window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)&OnScroll);
         _cursor = Set(setters, "glfwSetCursorPosCallback", window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)&OnCursor);
+        _focus = Set(setters, "glfwSetWindowFocusCallback", window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, void>)&OnFocus);
         return true;
     }
 
     /// <summary>Forgets the window, which takes its callbacks with it when it closes.</summary>
     public static void Uninstall()
     {
-        _key = _char = _button = _scroll = _cursor = IntPtr.Zero;
+        _key = _char = _button = _scroll = _cursor = _focus = IntPtr.Zero;
         _queue.Clear();
     }
 
@@ -119,8 +122,19 @@ internal static unsafe class WindowEvents
     private static void OnScroll(IntPtr window, double x, double y)
     {
         if (_scroll != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)_scroll)(window, x, y);
-        // As raylib reads the wheel: the larger of the two directions.
-        Add(new Raw(Kind.Scroll, 0, Press, 0, Raylib.GetMousePosition(), (float)(Math.Abs(x) > Math.Abs(y) ? x : y)));
+        // Only the vertical part: every list and field here scrolls up and down, and a sideways swipe is not that.
+        Add(new Raw(Kind.Scroll, 0, Press, 0, Raylib.GetMousePosition(), (float)y));
+    }
+
+    /// <summary>
+    /// Focus gained (1) or lost (0). On a loss the windowing layer lets go of every key and button still held,
+    /// right after this event: those releases are made up, not the user's.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnFocus(IntPtr window, int focused)
+    {
+        if (_focus != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, int, void>)_focus)(window, focused);
+        Add(new Raw(Kind.Focus, focused, Press, 0, default));
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

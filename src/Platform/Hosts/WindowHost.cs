@@ -55,6 +55,8 @@ public sealed class WindowHost : IDisposable
     private DrawList _shown = new(), _next = new();
     private DesktopWatch? _watch;
     private bool _redraw = true, _focused;
+    /// <summary>The window lost the keyboard since the last press: the next release is the windowing layer's, not the user's.</summary>
+    private bool _releaseMadeUp;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private double _lastFrameAt = -1;
 
@@ -284,9 +286,14 @@ public sealed class WindowHost : IDisposable
                 case WindowEvents.Kind.Cursor:
                     _input.AddPointerMove(_renderer!.ScreenToCanvas(e.Position));
                     break;
+                case WindowEvents.Kind.Focus:
+                    if (e.Code == 0) _releaseMadeUp = true;
+                    break;
                 case WindowEvents.Kind.Button when e.Code == 0:
-                    if (e.Action == WindowEvents.Press) _input.AddPointerDown(_renderer!.ScreenToCanvas(e.Position));
-                    else if (e.Action == WindowEvents.Release) _input.AddPointerUp(_renderer!.ScreenToCanvas(e.Position));
+                    if (e.Action == WindowEvents.Press) _input.AddPointerDown(_renderer!.ScreenToCanvas(e.Position), (e.Mods & WindowEvents.ModShift) != 0);
+                    // A release made up when the window lost the keyboard cancels the press: no tap, no fling.
+                    else if (e.Action == WindowEvents.Release) _input.AddPointerUp(_releaseMadeUp ? null : _renderer!.ScreenToCanvas(e.Position));
+                    _releaseMadeUp = false;
                     break;
                 case WindowEvents.Kind.Scroll:
                     if (e.Amount != 0) _input.AddWheel(_renderer!.ScreenToCanvas(e.Position), e.Amount);
@@ -295,7 +302,7 @@ public sealed class WindowHost : IDisposable
                     if (e.Code >= 32 && System.Text.Rune.IsValid(e.Code)) _input.AddText(char.ConvertFromUtf32(e.Code));
                     break;
                 case WindowEvents.Kind.Key:
-                    if (e.Action is WindowEvents.Press or WindowEvents.Repeat && Lookup((KeyboardKey)e.Code) is { } k)
+                    if ((e.Action == WindowEvents.Press || e.Action == WindowEvents.Repeat && Repeats((KeyboardKey)e.Code)) && Lookup((KeyboardKey)e.Code) is { } k)
                         AddKey(k, (e.Mods & WindowEvents.ModShift) != 0, (e.Mods & (WindowEvents.ModControl | WindowEvents.ModSuper)) != 0, ordered: true);
                     break;
             }
@@ -330,13 +337,16 @@ public sealed class WindowHost : IDisposable
         }
         // A held key's repeats are not in the queue, which has its first press only.
         foreach (var (rk, k) in KeyMap)
-            if (Raylib.IsKeyPressedRepeat(rk)) AddKey(k, shift, ctrl, ordered: false);
+            if (Repeats(rk) && Raylib.IsKeyPressedRepeat(rk)) AddKey(k, shift, ctrl, ordered: false);
     }
+
+    /// <summary>Keys that go back or confirm act on their press only: held, they would walk through several screens.</summary>
+    private static bool Repeats(KeyboardKey k) => k is not (KeyboardKey.Escape or KeyboardKey.Enter or KeyboardKey.KpEnter);
 
     private void AddKey(Key k, bool shift, bool ctrl, bool ordered)
     {
         // Without Ctrl these letters are typing, which comes as characters.
-        if (!ctrl && k is Key.A or Key.C or Key.X or Key.V) return;
+        if (!ctrl && k is Key.A or Key.C or Key.X or Key.V or Key.Y or Key.Z) return;
         if (ordered) _input.AddKey(new KeyPress(k, shift, ctrl));
         else _input.Keys.Add(new KeyPress(k, shift, ctrl));
     }
@@ -354,7 +364,8 @@ public sealed class WindowHost : IDisposable
         (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.A, Key.A), (KeyboardKey.C, Key.C),
-        (KeyboardKey.X, Key.X), (KeyboardKey.V, Key.V), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.X, Key.X), (KeyboardKey.V, Key.V), (KeyboardKey.Y, Key.Y), (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.KpEnter, Key.Enter),
     };
 
     public void Dispose()

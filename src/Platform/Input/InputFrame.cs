@@ -4,7 +4,7 @@ namespace Platform;
 
 public enum Key
 {
-    Enter, Escape, Tab, Backspace, Delete, Left, Right, Up, Down, Home, End, A, C, X, V,
+    Enter, Escape, Tab, Backspace, Delete, Left, Right, Up, Down, Home, End, PageUp, PageDown, A, C, X, V, Y, Z,
 }
 
 public readonly record struct KeyPress(Key Key, bool Shift = false, bool Ctrl = false);
@@ -12,7 +12,8 @@ public readonly record struct KeyPress(Key Key, bool Shift = false, bool Ctrl = 
 public enum InputEventKind { PointerDown, PointerUp, PointerMove, Wheel, Text, Key }
 
 /// <summary>One thing the user did, at a canvas point where it has one (null: outside the canvas).</summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2? Point = null, float Wheel = 0, string Text = "", KeyPress Key = default);
+/// <remarks>A press of the pointer carries whether Shift was held (a Shift+click extends a field's selection).</remarks>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2? Point = null, float Wheel = 0, string Text = "", KeyPress Key = default, bool Shift = false);
 
 /// <summary>What the user did during one frame, in canvas coordinates. Hosts fill it; the UI consumes it.</summary>
 public sealed class InputFrame
@@ -25,7 +26,7 @@ public sealed class InputFrame
     /// </summary>
     public IReadOnlyList<InputEvent> Events => _events;
 
-    public void AddPointerDown(Vector2? at) => _events.Add(new InputEvent(InputEventKind.PointerDown, at));
+    public void AddPointerDown(Vector2? at, bool shift = false) => _events.Add(new InputEvent(InputEventKind.PointerDown, at, Shift: shift));
     public void AddPointerUp(Vector2? at) => _events.Add(new InputEvent(InputEventKind.PointerUp, at));
 
     /// <summary>Moves that follow each other keep only the last point: the frame time is shared by the whole travel.</summary>

@@ -146,8 +146,7 @@ internal sealed class FieldLines
                 p.Lines.RemoveRange(count, p.Lines.Count - count);
                 p.Stale?.RemoveRange(count, p.Stale.Count - count);
                 p.Complete = false;
-                var nl = text.IndexOf('\n', p.Lines[^1]);
-                p.End = nl < 0 ? text.Length : nl;
+                p.End = ParagraphEnd(text, p.Lines[^1]);
                 kept.Add(p);
             }
         }
@@ -232,6 +231,8 @@ internal sealed class FieldLines
 
     private Paragraph ParagraphAt(int offset)
     {
+        // Between the two characters of a "\r\n" break is the end of the line before it.
+        if (offset > 0 && offset < _text.Length && _text[offset] == '\n' && _text[offset - 1] == '\r') offset--;
         // A paragraph already known is found without looking at the text.
         var lo = 0;
         var hi = _paragraphs.Count - 1;
@@ -244,8 +245,7 @@ internal sealed class FieldLines
         var at = lo - 1;
         if (at >= 0 && _paragraphs[at].End >= offset) return _paragraphs[at];
         var start = offset == 0 ? 0 : _text.LastIndexOf('\n', offset - 1) + 1;
-        var nl = _text.IndexOf('\n', start);
-        var p = new Paragraph { Start = start, End = nl < 0 ? _text.Length : nl };
+        var p = new Paragraph { Start = start, End = ParagraphEnd(_text, start) };
         p.Lines.Add(start);
         _paragraphs.Insert(at + 1, p);
         return p;
@@ -300,7 +300,7 @@ internal sealed class FieldLines
         WrapPast(p, lineStart);
         var i = UpperBound(p.Lines, lineStart);
         if (i < p.Lines.Count) return p.Lines[i];
-        return p.End < _text.Length ? p.End + 1 : -1;
+        return p.End < _text.Length ? p.End + BreakLength(p.End) : -1;
     }
 
     /// <summary>Start of the shown line before; -1 before the first.</summary>
@@ -315,6 +315,19 @@ internal sealed class FieldLines
         WrapPast(before, before.End);
         return before.Lines[^1];
     }
+
+    /// <summary>
+    /// Where a paragraph's text ends: at its line break, which is "\n" or, in a text from another writer, "\r\n".
+    /// The "\r" is part of the break, never of the line: it is neither drawn nor a place for the caret.
+    /// </summary>
+    private static int ParagraphEnd(string text, int from)
+    {
+        var nl = text.IndexOf('\n', from);
+        if (nl < 0) return text.Length;
+        return nl - 1 >= from && text[nl - 1] == '\r' ? nl - 1 : nl;
+    }
+
+    private int BreakLength(int end) => _text[end] == '\r' && end + 1 < _text.Length && _text[end + 1] == '\n' ? 2 : 1;
 
     /// <summary>Width of part of a shown line.</summary>
     public float Measure(int from, int to)

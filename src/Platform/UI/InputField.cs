@@ -67,6 +67,7 @@ public class InputField : Graphic, ITapTarget
         {
             _text = value ?? "";
             _caret = _anchor = _text.Length;
+            ForgetHistory();
             _version++;
             _lines?.Reset(_text);
             _caretAtLineEnd = false;
@@ -86,6 +87,8 @@ public class InputField : Graphic, ITapTarget
 
     internal void OnFocusGained()
     {
+        // Undo goes over this entry's edits only.
+        ForgetHistory();
         _textAtFocus = _text;
         Move(_text.Length, false);
         if (SelectAllOnFocus) _anchor = 0;
@@ -108,12 +111,25 @@ public class InputField : Graphic, ITapTarget
         if (IsFocused) PlaceCaret(at, atLineEnd, extend: false);
     }
 
-    /// <summary>A press in the field being edited: the caret goes there, and a drag from it selects.</summary>
-    internal void PressAt(Vector2 canvasPoint)
+    /// <summary>
+    /// A press in the field being edited: the caret goes there (with Shift the selection reaches there from
+    /// where it began), and a drag from it selects. The second click of a double click selects a word, the
+    /// third the line (a single-line field: all of it).
+    /// </summary>
+    internal void PressAt(Vector2 canvasPoint, int clicks = 1, bool shift = false)
     {
         if (!IsFocused) return;
         var (at, atLineEnd) = IndexAt(canvasPoint, beyondView: false);
-        PlaceCaret(at, atLineEnd, extend: false);
+        if (clicks == 2) Select(WordAround(at));
+        else if (clicks >= 3) Select(Multiline ? ParagraphAround(at) : (0, _text.Length));
+        else PlaceCaret(at, atLineEnd, extend: shift);
+    }
+
+    private void Select((int Start, int End) range)
+    {
+        Move(range.End, false);
+        _anchor = range.Start;
+        _blinkStart = Scene.Time;
     }
 
     /// <summary>Drags the selection's moving end; past the top or bottom the view follows a line at a time.</summary>
@@ -167,16 +183,92 @@ public class InputField : Graphic, ITapTarget
 
     // ---- editing ----
 
-    /// <summary>The one way the text changes while editing, so the layout can keep what the change leaves alone.</summary>
-    private void Replace(int start, int length, string insert)
+    /// <summary>What an edit was, for undo: a run of typing, or of Backspace or Delete, is one step.</summary>
+    private enum EditKind { Other, Typing, DeleteBack, DeleteForward, History }
+
+    private sealed class Step
     {
+        public int Start;
+        public string Removed = "";
+        public string Inserted = "";
+        public int CaretBefore, AnchorBefore;
+        public EditKind Kind;
+    }
+
+    private const int MaxSteps = 1000;
+    [RuntimeState] private readonly List<Step> _undo = new();
+    [RuntimeState] private readonly List<Step> _redo = new();
+
+    private void Record(int start, int length, string insert, EditKind kind)
+    {
+        if (kind == EditKind.History) return;
+        _redo.Clear();
+        var removed = _text.Substring(start, length);
+        var top = _undo.Count > 0 ? _undo[^1] : null;
+        // Each edit of a run goes on where the one before it left off; anything else starts a new step.
+        if (top != null && top.Kind == kind)
+        {
+            if (kind == EditKind.Typing && length == 0 && top.Start + top.Inserted.Length == start)
+            {
+                top.Inserted += insert;
+                return;
+            }
+            if (kind == EditKind.DeleteBack && insert.Length == 0 && top.Inserted.Length == 0 && start + length == top.Start)
+            {
+                top.Removed = removed + top.Removed;
+                top.Start = start;
+                return;
+            }
+            if (kind == EditKind.DeleteForward && insert.Length == 0 && top.Inserted.Length == 0 && start == top.Start)
+            {
+                top.Removed += removed;
+                return;
+            }
+        }
+        _undo.Add(new Step { Start = start, Removed = removed, Inserted = insert, CaretBefore = _caret, AnchorBefore = _anchor, Kind = kind });
+        if (_undo.Count > MaxSteps) _undo.RemoveAt(0);
+    }
+
+    private void ForgetHistory()
+    {
+        _undo.Clear();
+        _redo.Clear();
+    }
+
+    private void Undo()
+    {
+        if (_undo.Count == 0) return;
+        var step = _undo[^1];
+        _undo.RemoveAt(_undo.Count - 1);
+        Replace(step.Start, step.Inserted.Length, step.Removed, EditKind.History);
+        Move(step.CaretBefore, false);
+        _anchor = Math.Clamp(step.AnchorBefore, 0, _text.Length);
+        _redo.Add(step);
+    }
+
+    private void Redo()
+    {
+        if (_redo.Count == 0) return;
+        var step = _redo[^1];
+        _redo.RemoveAt(_redo.Count - 1);
+        Replace(step.Start, step.Removed.Length, step.Inserted, EditKind.History);
+        Move(step.Start + step.Inserted.Length, false);
+        _undo.Add(step);
+    }
+
+    /// <summary>The one way the text changes while editing, so the layout can keep what the change leaves alone.</summary>
+    private void Replace(int start, int length, string insert, EditKind kind = EditKind.Other)
+    {
+        Record(start, length, insert, kind);
         var text = string.Concat(_text.AsSpan(0, start), insert, _text.AsSpan(start + length));
         _text = text;
         _version++;
         _lines?.Edit(start, length, insert.Length, text);
     }
 
-    internal void TypeText(string s)
+    internal void TypeText(string s) => TypeText(s, EditKind.Typing);
+
+    private void TypeText(string s, EditKind kind)
     {
         foreach (var ch in s)
             if (ch == '\n' && !Multiline) return;
@@ -192,7 +284,7 @@ public class InputField : Graphic, ITapTarget
             var si = new StringInfo(clean);
             if (si.LengthInTextElements > room) clean = si.SubstringByTextElements(0, room);
         }
-        Replace(start, len, clean);
+        Replace(start, len, clean, kind);
         // What was typed may join the character after it into one (a letter before a lone accent, a joiner
         // before an emoji): the caret goes after the whole of it, never inside.
         var caret = start + clean.Length;
@@ -212,8 +304,8 @@ public class InputField : Graphic, ITapTarget
                 if (len > 0) DeleteSelection();
                 else if (_caret > 0)
                 {
-                    var p = TextBreaks.Previous(_text, _caret);
-                    Replace(p, _caret - p, "");
+                    var p = k.Ctrl ? WordStartBefore(_caret) : TextBreaks.Previous(_text, _caret);
+                    Replace(p, _caret - p, "", EditKind.DeleteBack);
                     Move(p, false);
                 }
                 break;
@@ -221,10 +313,25 @@ public class InputField : Graphic, ITapTarget
                 if (len > 0) DeleteSelection();
                 else if (_caret < _text.Length)
                 {
-                    var n = TextBreaks.Next(_text, _caret);
-                    Replace(_caret, n - _caret, "");
+                    var n = k.Ctrl ? WordEndAfter(_caret) : TextBreaks.Next(_text, _caret);
+                    Replace(_caret, n - _caret, "", EditKind.DeleteForward);
                     Move(_caret, false);
                 }
+                break;
+            case Key.Left when k.Ctrl:
+                Move(WordStartBefore(_caret), k.Shift);
+                break;
+            case Key.Right when k.Ctrl:
+                Move(WordEndAfter(_caret), k.Shift);
+                break;
+            case Key.PageUp or Key.PageDown:
+                if (Multiline) MoveByPage(k.Key == Key.PageUp ? -1 : 1, k.Shift);
+                break;
+            case Key.Z when k.Ctrl && !k.Shift:
+                Undo();
+                break;
+            case Key.Z or Key.Y when k.Ctrl:
+                Redo();
                 break;
             case Key.Left:
                 Move(len > 0 && !k.Shift ? start : TextBreaks.Previous(_text, _caret), k.Shift);
@@ -270,9 +377,83 @@ public class InputField : Graphic, ITapTarget
                 var paste = clipboard.GetText() ?? "";
                 paste = paste.Replace("\r\n", "\n").Replace('\r', '\n');
                 if (!Multiline) paste = paste.Replace('\n', ' ');
-                TypeText(paste);
+                TypeText(paste, EditKind.Other);
                 break;
         }
+    }
+
+    /// <summary>A view's worth of lines up or down; the view moves with the caret.</summary>
+    private void MoveByPage(int dir, bool extend)
+    {
+        var lines = Lines();
+        SyncView(lines);
+        var goal = _goalX ?? CaretX();
+        var rows = ViewRows;
+        for (var i = 0; i < rows; i++)
+        {
+            var top = dir < 0 ? lines.PreviousLine(_viewTop) : lines.NextLine(_viewTop);
+            if (top < 0) break;
+            _viewTop = top;
+        }
+        for (var i = 0; i < rows; i++)
+        {
+            var (to, atLineEnd) = VerticalMove(dir, goal);
+            if (to == _caret && atLineEnd == _caretAtLineEnd) break;
+            PlaceCaret(to, atLineEnd, extend);
+        }
+        _goalX = goal;
+    }
+
+    // ---- words ----
+
+    private enum CharClass { Word, Blank, Mark, Break }
+
+    private static CharClass ClassOf(char c)
+    {
+        if (c is '\n' or '\r') return CharClass.Break;
+        if (TextBreaks.IsBlank(c) || char.IsWhiteSpace(c)) return CharClass.Blank;
+        if (char.IsLetterOrDigit(c) || char.IsSurrogate(c) || c == '_') return CharClass.Word;
+        // Accents that follow a letter belong to its word.
+        return CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark
+            or UnicodeCategory.EnclosingMark ? CharClass.Word : CharClass.Mark;
+    }
+
+    /// <summary>Where Ctrl+Left goes: the start of the word before the caret, over any blanks and marks between.</summary>
+    private int WordStartBefore(int i)
+    {
+        while (i > 0 && ClassOf(_text[i - 1]) != CharClass.Word) i--;
+        while (i > 0 && ClassOf(_text[i - 1]) == CharClass.Word) i--;
+        return TextBreaks.Snap(_text, i);
+    }
+
+    /// <summary>Where Ctrl+Right goes: the end of the word after the caret.</summary>
+    private int WordEndAfter(int i)
+    {
+        while (i < _text.Length && ClassOf(_text[i]) != CharClass.Word) i++;
+        while (i < _text.Length && ClassOf(_text[i]) == CharClass.Word) i++;
+        return TextBreaks.Snap(_text, i);
+    }
+
+    /// <summary>The run of one kind (a word, blanks, marks) at a place; at a line's end, the run before it.</summary>
+    private (int Start, int End) WordAround(int at)
+    {
+        if (_text.Length == 0) return (0, 0);
+        var probe = at < _text.Length && ClassOf(_text[at]) != CharClass.Break ? at : at - 1;
+        if (probe < 0 || ClassOf(_text[probe]) == CharClass.Break) return (at, at);
+        var kind = ClassOf(_text[probe]);
+        int start = probe, end = probe + 1;
+        while (start > 0 && ClassOf(_text[start - 1]) == kind) start--;
+        while (end < _text.Length && ClassOf(_text[end]) == kind) end++;
+        return (TextBreaks.Snap(_text, start), TextBreaks.Snap(_text, end));
+    }
+
+    /// <summary>The line of text between two line breaks that holds a place, without its break.</summary>
+    private (int Start, int End) ParagraphAround(int at)
+    {
+        var start = at == 0 ? 0 : _text.LastIndexOf('\n', at - 1) + 1;
+        var nl = _text.IndexOf('\n', start);
+        var end = nl < 0 ? _text.Length : nl > start && _text[nl - 1] == '\r' ? nl - 1 : nl;
+        return (start, end);
     }
 
     private void DeleteSelection()
@@ -598,6 +779,8 @@ public class InputField : Graphic, ITapTarget
     private void DrawCaret(IRenderContext ctx, Matrix3x2 m, Vector2 at, float lh)
     {
         var on = ((Scene.Time - _blinkStart) % 1.0) < 0.6;
-        if (on) ctx.FillRect(m, new RectF(at.X, at.Y + lh * 0.1f, CaretWidth, lh * 0.8f), CaretColor);
+        // Never thinner than a pixel, however small the window: a thinner one falls between pixels and is not drawn.
+        var pixel = 1.25f / Math.Max(1e-6f, ctx.CanvasScale * new Vector2(m.M11, m.M12).Length());
+        if (on) ctx.FillRect(m, new RectF(at.X, at.Y + lh * 0.1f, Math.Max(CaretWidth, pixel), lh * 0.8f), CaretColor);
     }
 }

@@ -63,6 +63,13 @@ public class ScrollArea : Behaviour
 
     internal void Release() => Dragging = false;
 
+    /// <summary>A drag that ends without the user letting go (the window lost the pointer): it stops where it is.</summary>
+    internal void Cancel()
+    {
+        Dragging = false;
+        _velocity = 0;
+    }
+
     private void Clamp() => _offset = Math.Clamp(_offset, 0, MaxOffset);
 
     private void Apply()

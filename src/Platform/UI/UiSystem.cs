@@ -33,6 +33,17 @@ public sealed class UiSystem
     /// <summary>Pointer travel in canvas units after which a press becomes a drag of the scrolling area beneath it.</summary>
     public float DragThreshold { get; set; } = 24;
 
+    /// <summary>How soon and how near a press must follow a tap to be the next click of a double (or triple) click.</summary>
+    public double DoubleClickTime { get; set; } = 0.5;
+    public float DoubleClickDistance { get; set; } = 16;
+
+    private double _time;
+    private double _lastTapAt = double.NegativeInfinity;
+    private Vector2 _lastTapPoint;
+    private ITapTarget? _lastTapTarget;
+    /// <summary>Clicks in a row on one target, the current press included.</summary>
+    private int _clicks;
+
     internal UiSystem(Scene scene) => _scene = scene;
 
     public InputField? Focused { get; private set; }
@@ -76,17 +87,18 @@ public sealed class UiSystem
 
     internal void Process(InputFrame input, float deltaTime)
     {
+        _time += deltaTime;
         var travelled = false;
         foreach (var e in input.Events)
         {
             switch (e.Kind)
             {
                 case InputEventKind.PointerDown:
-                    if (e.Point is { } down) Press(down);
+                    if (e.Point is { } down) Press(down, e.Shift);
                     break;
                 case InputEventKind.PointerUp:
                     if (e.Point is { } up) Release(up);
-                    else CancelPress();
+                    else AbandonPress();
                     break;
                 case InputEventKind.PointerMove:
                     if (e.Point is { } to && _pressObject != null) Move(to, deltaTime);
@@ -111,12 +123,12 @@ public sealed class UiSystem
 
         if (input.Pointer is { } p)
         {
-            if (input.PointerPressed) Press(p);
+            if (input.PointerPressed) Press(p, shift: false);
             else if (input.PointerHeld && _pressObject != null) Move(p, deltaTime);
             if (input.PointerReleased) Release(p);
             if (input.Wheel != 0) Wheel(p, input.Wheel);
         }
-        else if (input.PointerReleased) CancelPress();
+        else if (input.PointerReleased) AbandonPress();
 
         TypeText(input.TypedText);
         foreach (var k in input.Keys)
@@ -195,13 +207,22 @@ public sealed class UiSystem
 
     private bool IsCovered(InputField f) => HitTest(f.Object.WorldCenter) is { } hit && !IsWithin(hit, f.Object);
 
-    private void Press(Vector2 p)
+    private void Press(Vector2 p, bool shift)
     {
+        var hit = HitTest(p);
+        var target = hit == null ? null : FindTarget(hit);
+        var follows = _time - _lastTapAt < DoubleClickTime && Vector2.Distance(p, _lastTapPoint) <= DoubleClickDistance;
+        if (follows && target != _lastTapTarget)
+        {
+            // The second click of a double click, on what the first one opened or revealed there: a habit, not a wish.
+            _lastTapAt = double.NegativeInfinity;
+            return;
+        }
+        _clicks = follows ? _clicks + 1 : 1;
         _pressPoint = _lastPoint = p;
         _dragging = false;
-        var hit = HitTest(p);
         _pressObject = hit;
-        _pressTarget = hit == null ? null : FindTarget(hit);
+        _pressTarget = target;
         _pressScroll = hit == null ? null : FindUp<ScrollArea>(hit);
         if (_pressTarget is Selectable s) s.Pressed = true;
         _pressTarget?.OnPress(p);
@@ -210,7 +231,7 @@ public sealed class UiSystem
         else if (Focused != null)
         {
             _pressField = Focused;
-            _pressField.PressAt(p);
+            _pressField.PressAt(p, _clicks, shift);
         }
     }
 
@@ -251,13 +272,29 @@ public sealed class UiSystem
         if (field != null)
         {
             if (p != _pressPoint) field.DragTo(p);
+            else Tapped(field, p);
             return;
         }
         if (target == null || obj == null || dragged || !obj.Exists) return;
         var hit = HitTest(p);
         if (hit == null || FindTarget(hit) != target) return;
         if (!target.Interactable) return;
+        Tapped(target, p);
         target.OnTap(p);
+    }
+
+    private void Tapped(ITapTarget target, Vector2 p)
+    {
+        _lastTapAt = _time;
+        _lastTapPoint = p;
+        _lastTapTarget = target;
+    }
+
+    /// <summary>A release with no place (outside the canvas, or made up by the system): nothing is tapped, a dragged list stops.</summary>
+    private void AbandonPress()
+    {
+        _pressScroll?.Cancel();
+        CancelPress();
     }
 
     private void CancelPress()
