@@ -22,10 +22,10 @@ public class TextTests
     }
 
     /// <summary>Draws into nothing: runs each shown graphic's drawing code, as the window does.</summary>
-    private sealed class NullContext(ITextMeasurer m) : IRenderContext
+    internal sealed class NullContext(ITextMeasurer m, float scale = 1) : IRenderContext
     {
         public ITextMeasurer Measurer => m;
-        public float CanvasScale => 1;
+        public float CanvasScale => scale;
         public readonly List<string> Texts = new();
         public readonly List<RectF> Fills = new();
         public void FillRect(in Matrix3x2 world, RectF local, Color color, float cornerRadius = 0) => Fills.Add(local);

@@ -11,6 +11,7 @@ namespace Companion.Tests.Window;
 internal sealed class FakeDevices : IDisposable
 {
     public const ulong XK_Escape = 0xff1b, XK_Tab = 0xff09, XK_Return = 0xff0d, XK_BackSpace = 0xff08, XK_Left = 0xff51;
+    public const ulong XK_Right = 0xff53, XK_Delete = 0xffff, XK_Page_Down = 0xff56, XK_z = 0x7a, XK_y = 0x79, XK_space = 0x20;
     public const ulong XK_Control_L = 0xffe3, XK_Shift_L = 0xffe1, XK_a = 0x61, XK_b = 0x62, XK_c = 0x63, XK_x = 0x78;
 
     private readonly IntPtr _display;
@@ -66,6 +67,33 @@ internal sealed class FakeDevices : IDisposable
         XSync(_display, 0);
     }
 
+    /// <summary>Presses and lets go of a pointer button (4 and 5 the wheel, 6 and 7 sideways scrolling).</summary>
+    public void Click(uint button)
+    {
+        XTestFakeButtonEvent(_display, button, 1, 0);
+        XTestFakeButtonEvent(_display, button, 0, 0);
+        XSync(_display, 0);
+    }
+
+    /// <summary>Gives the keyboard to no window, as another program's dialog taking it does, until <see cref="ReturnFocus"/>.</summary>
+    public void TakeFocus()
+    {
+        XSetInputFocus(_display, 0, 0, 0);
+        XSync(_display, 0);
+        _focusTaken = true;
+    }
+
+    /// <summary>The keyboard follows the pointer again, as it does without a window manager.</summary>
+    public void ReturnFocus()
+    {
+        if (!_focusTaken) return;
+        XSetInputFocus(_display, 1, 1, 0);
+        XSync(_display, 0);
+        _focusTaken = false;
+    }
+
+    private bool _focusTaken;
+
     /// <summary>Asks the window under the pointer to close, as a window manager's close control does.</summary>
     public void RequestClose()
     {
@@ -91,6 +119,7 @@ internal sealed class FakeDevices : IDisposable
         // Nothing stays held for the tests after.
         foreach (var code in _down) XTestFakeKeyEvent(_display, code, 0, 0);
         foreach (var b in _buttons) XTestFakeButtonEvent(_display, b, 0, 0);
+        ReturnFocus();
         XSync(_display, 0);
         XCloseDisplay(_display);
     }
@@ -103,6 +132,9 @@ internal sealed class FakeDevices : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XSync(IntPtr display, int discard);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSetInputFocus(IntPtr display, nuint window, int revert, nuint time);
 
     [DllImport("libX11.so.6")]
     private static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);

@@ -18,65 +18,11 @@ public class InputOrderWindowTests
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
-    private sealed class Window : AppWindow
-    {
-        public readonly InputField Notes;
-        public readonly FakeDevices X = new();
-
-        public Window(bool campaign = true)
-        {
-            if (campaign)
-            {
-                Scene.FindAll<UI_game>().Single().CreateNewGame();
-                Notes = Find<UI_panel_notes>().input_field_notes!;
-            }
-            else Notes = null!;
-            Host.Run(Scene, maxFrames: 2);
-            X.PointInto(Raylib.GetWindowPosition());
-            // A key held across frames is seen however keys are read; if not, the keys go elsewhere and the test would prove nothing.
-            var seen = false;
-            Host.Run(Scene, maxFrames: 6, script: (frame, _) =>
-            {
-                if (frame == 0) X.Key(XK_Shift_L, down: true);
-                if (frame != 3) return;
-                seen = Raylib.IsKeyDown(KeyboardKey.LeftShift);
-                X.Key(XK_Shift_L, down: false);
-            });
-            Assert.True(seen, "the window did not get the keyboard");
-        }
-
-        public void OpenNotes(string text)
-        {
-            Find<UI_panel_notes>().LoadUI();
-            Notes.Focus();
-            // Set once focused: the caret at the end, nothing selected.
-            Notes.Text = text;
-            Host.Run(Scene, maxFrames: 2);
-        }
-
-        /// <summary>Runs a few frames; what <paramref name="send"/> sends in the first reaches the window before it polls again.</summary>
-        public void InOneFrame(Action send) =>
-            Host.Run(Scene, maxFrames: 4, script: (frame, _) =>
-            {
-                if (frame == 0) send();
-            });
-
-        /// <summary>Where a point of the canvas is on the X screen.</summary>
-        public Vector2 OnScreen(Vector2 canvas) =>
-            Raylib.GetWindowPosition() + Host.Renderer!.Offset + canvas * Host.Renderer.CanvasScale;
-
-        public override void Dispose()
-        {
-            X.Dispose();
-            base.Dispose();
-        }
-    }
-
     [Fact]
     public void A_click_whose_press_and_release_fall_within_one_frame_opens_the_control()
     {
         if (!AppWindow.HasDisplay || !OperatingSystem.IsLinux()) return;
-        using var w = new Window(campaign: false);
+        using var w = new DeviceWindow(campaign: false);
         var list = w.Find<UI_panel_load_game>();
         for (var click = 1; click <= Repeats; click++)
         {
@@ -107,7 +53,7 @@ public class InputOrderWindowTests
     public void Letters_and_editing_keys_within_one_frame_apply_in_the_order_pressed(string name, string before, ulong[] keys, string after)
     {
         if (!AppWindow.HasDisplay || !OperatingSystem.IsLinux()) return;
-        using var w = new Window();
+        using var w = new DeviceWindow();
         for (var i = 1; i <= Repeats; i++)
         {
             w.OpenNotes(before);
@@ -120,7 +66,7 @@ public class InputOrderWindowTests
     public void Ctrl_pressed_a_frame_before_its_key_still_holds_for_it()
     {
         if (!AppWindow.HasDisplay || !OperatingSystem.IsLinux()) return;
-        using var w = new Window();
+        using var w = new DeviceWindow();
         for (var i = 1; i <= Repeats; i++)
         {
             w.OpenNotes("old text");
@@ -142,7 +88,7 @@ public class InputOrderWindowTests
     public void Ctrl_let_go_before_a_letter_in_the_same_frame_leaves_the_letter_a_letter()
     {
         if (!AppWindow.HasDisplay || !OperatingSystem.IsLinux()) return;
-        using var w = new Window();
+        using var w = new DeviceWindow();
         for (var i = 1; i <= Repeats; i++)
         {
             w.OpenNotes("old text");
@@ -166,7 +112,7 @@ public class InputOrderWindowTests
     public void A_key_sent_in_the_frame_of_a_quit_is_in_the_saved_note(string how, ulong key, string saved, bool afterLastPoll)
     {
         if (!AppWindow.HasDisplay || !OperatingSystem.IsLinux()) return;
-        using var w = new Window();
+        using var w = new DeviceWindow();
         w.OpenNotes("a");
         // After the frame's last poll, the key is still on its way to the window when the next frame sees the quit.
         void Send(long frame)
