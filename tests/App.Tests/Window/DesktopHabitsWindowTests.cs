@@ -58,8 +58,13 @@ public class DesktopHabitsWindowTests
         w.X.MoveTo(w.OnScreen(campaign.AddHero[0].Object.WorldCenter));
         w.InOneFrame(() => Click(w));
         Assert.True(campaign.Picker.Page.ActiveInHierarchy, "the hero picker did not open");
-        var row = campaign.Picker.Picker.scroll_view_content!.Children.First(c => !c.IsDestroyPending);
-        w.X.MoveTo(w.OnScreen(row.WorldCenter));
+        // Where the next slot's add control lies, a row of the picker lies too: the first click adds that
+        // row's hero and closes the picker, and a second click there would open the picker for the next slot.
+        var spot = campaign.AddHero[1].Object.WorldCenter;
+        var row = w.Scene.Ui.HitTest(spot);
+        while (row != null && row.GetComponent<UI_row_hero>() == null) row = row.Parent;
+        Assert.True(row != null, "no row of the picker lies over the next slot's add control");
+        w.X.MoveTo(w.OnScreen(spot));
         w.Host.Run(w.Scene, maxFrames: 2);
         // The clicks of a double click, a frame or two apart.
         w.Host.Run(w.Scene, maxFrames: 2 * clicks + 30, script: (frame, _) =>
@@ -101,12 +106,12 @@ public class DesktopHabitsWindowTests
         var notes = panel.Object;
         Assert.True(notes.ActiveInHierarchy);
 
-        // A key held down: its press, then the presses the keyboard repeats, then its release.
-        w.Host.Run(w.Scene, maxFrames: 20, script: (frame, _) =>
-        {
-            if (frame < 10) w.X.Key(XK_Escape, down: true);
-            if (frame == 10) w.X.Key(XK_Escape, down: false);
-        });
+        // Held for 1.5 s, past the keyboard's delay before it repeats a key.
+        var held = System.Diagnostics.Stopwatch.StartNew();
+        w.X.Key(XK_Escape, down: true);
+        while (held.Elapsed.TotalSeconds < 1.5) w.Host.Run(w.Scene, maxFrames: 1);
+        w.X.Key(XK_Escape, down: false);
+        w.Host.Run(w.Scene, maxFrames: 5);
 
         Assert.False(notes.ActiveInHierarchy, "Esc did not close the notes");
         Assert.True(w.Main.Campaign!.Page.ActiveInHierarchy, "a held Esc went on past the campaign screen");
