@@ -127,7 +127,8 @@ public static class DiceFigures
         var rethrown = r.Rethrown.Sum();
         var again = r.OnEdgeAfterRethrow.Sum();
         w.WriteLine($"throws of 8 dice: {r.Throws}, dice thrown: {r.Dice}");
-        w.WriteLine($"on an edge after a throw:   {Pct(r.OnEdgeAfterThrow / (double)r.Dice)} of dice ({r.OnEdgeAfterThrow}); throws asking for a rethrow: {Pct(r.ThrowsWithEdge / (double)r.Throws)}   goal <= 1 %");
+        w.WriteLine($"on an edge after a throw:   {Pct(r.OnEdgeAfterThrow / (double)r.Dice)} of dice ({r.OnEdgeAfterThrow})   goal <= 1 % of dice");
+        w.WriteLine($"throws asking for a rethrow: {Pct(r.ThrowsWithEdge / (double)r.Throws)} of throws of {r.Dice / Math.Max(1, r.Throws)} dice   no goal of its own: each die counts against the one above");
         w.WriteLine($"on an edge after a rethrow: {Pct(rethrown == 0 ? 0 : again / (double)rethrown)} of rethrown dice ({again} of {rethrown})   goal <= 5 %");
         for (var i = 0; i < r.Rethrown.Length && r.Rethrown[i] > 0; i++)
             w.WriteLine($"  rethrow {i + 1}: {r.OnEdgeAfterRethrow[i]} of {r.Rethrown[i]} on an edge again");

@@ -188,8 +188,9 @@ public sealed class WindowHost : IDisposable
             afterFrame?.Invoke(frame);
             // Until the next frame is due, let finished requests move their operations on.
             scene.Loop.ResumeCompleted();
-            for (var left = budget - pace.Elapsed; left > TimeSpan.Zero; left = budget - pace.Elapsed)
-                if (FrameLoop.WaitForCompletion(left)) scene.Loop.ResumeCompleted();
+            // Waits are whole milliseconds; the last part of one is waited out whole rather than spun through.
+            for (var left = budget - pace.Elapsed; left > TimeSpan.FromMilliseconds(0.2); left = budget - pace.Elapsed)
+                if (FrameLoop.WaitForCompletion(TimeSpan.FromMilliseconds(Math.Ceiling(left.TotalMilliseconds)))) scene.Loop.ResumeCompleted();
         }
         _running = null;
         if (quit) scene.Quit();

@@ -210,7 +210,8 @@ public sealed class FrameLoop
         }
     }
 
-    private static readonly ManualResetEventSlim Completions = new(false);
+    // No spinning before it sleeps: the frame loop waits on it between frames, where spinning is all it would cost.
+    private static readonly ManualResetEventSlim Completions = new(false, spinCount: 0);
 
     /// <summary>Called from any thread when awaited work finishes, to wake a host waiting between frames.</summary>
     public static void NotifyCompletion() => Completions.Set();
