@@ -144,8 +144,9 @@ public static class HeroSheetLayout
             slots[i] = slot.Object;
             pictures[i] = image;
         }
-        var armorDamage = Badge(slots[2], "armor_damage", "badge_armor_damage", true, out var armorDamageText).At(EquipW - 104, 6, 98, 98);
-        var charge = Badge(slots[3], "charge", "badge_charge", true, out var chargeText).At(EquipW - 104, 6, 98, 98);
+        // Below the card's header band, as the slots' markers are.
+        var armorDamage = Badge(slots[2], "armor_damage", "badge_armor_damage", true, out var armorDamageText).At(EquipW - 104, EquipH / 7 + 8, 98, 98);
+        var charge = Badge(slots[3], "charge", "badge_charge", true, out var chargeText).At(EquipW - 104, EquipH / 7 + 8, 98, 98);
 
         // Neighbours and the two panels.
         var previous = Neighbour(page, "previous_hero", Theme.Margin, "icon_arrow_left", out var previousImage);
@@ -384,7 +385,8 @@ public static class HeroSheetLayout
         return b;
     }
 
-    private const float MarkerX = 14, MarkerY = 14, MarkerSize = 100;
+    // Below the card's header band (its top seventh), which names the card's kind.
+    private const float MarkerX = 14, MarkerY = SlotH / 7 + 10, MarkerSize = 100;
 
     // The number's place on a numbered badge's disc, as parts of the badge's size.
     private static readonly float DiscLeft = HeroSheetPictures.NumberDisc.X - HeroSheetPictures.NumberDisc.R * 0.85f;

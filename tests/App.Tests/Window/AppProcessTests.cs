@@ -83,7 +83,9 @@ public class AppProcessTests
         var lines = RunApp(home.Path);
 
         Assert.DoesNotContain(lines, l => l.Contains("ALSA") || l.Contains("AUDIO:") || l.Contains("jack") || l.Contains("pulse", StringComparison.OrdinalIgnoreCase));
-        Assert.InRange(lines.Count(l => l.Contains("sound is off")), 0, 1);
+        // Without a sound card there is no device to open, and the one line must be there.
+        var noSoundCard = OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd");
+        Assert.InRange(lines.Count(l => l.Contains("sound is off")), noSoundCard ? 1 : 0, 1);
     }
 
     [Fact]

@@ -61,7 +61,16 @@ public class HeroSheetWindowTests
         {
             // Opened panels grow to full size first.
             Host.Run(Scene, maxFrames: 30);
-            ShootAll(name, () => Pictures(), languages: Languages);
+            // The sheet and its open panels are filled again in each language, as a change of language does.
+            ShootAll(name, () =>
+            {
+                Sheet.LoadUI(Sheet.slotID);
+                if (Sheet.panel_inventory!.ActiveSelf) Sheet.LoadInventoryUI();
+                if (Sheet.panel_powers!.ActiveSelf) Sheet.LoadPowerUI();
+                if (Sheet.ui_panel_hero_detail!.Object.ActiveSelf) Sheet.ShowDetails();
+                Host.Run(Scene, maxFrames: 3);
+                Pictures();
+            }, languages: Languages);
         }
 
         /// <summary>Waits for the card pictures under way.</summary>
