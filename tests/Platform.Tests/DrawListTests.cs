@@ -16,6 +16,9 @@ public class DrawListTests
         public readonly Image Bar;
         public readonly ScrollArea List;
         public readonly Label OutOfView;
+        /// <summary>A child of a row out of view, placed outside its row.</summary>
+        public readonly Label Beyond;
+        public readonly Button Button;
         public readonly InputField Field;
         public readonly Picture First = Pictured(0x336699), Second = Pictured(0x336699);
 
@@ -36,6 +39,10 @@ public class DrawListTests
             List.Content = content;
             for (var i = 0; i < 20; i++) Box(content, "Row" + i, 0, i * 100, 1080, 90).AddComponent<Label>().Text = "row " + i;
             OutOfView = content.Children[15].GetComponent<Label>()!;
+            Beyond = Box(OutOfView.Object, "Beyond", 0, 200, 1080, 90).AddComponent<Label>();
+            Beyond.Text = "beyond";
+            Button = Panel.Object.AddComponent<Button>();
+            Button.TargetGraphic = Panel;
             Field = Box(null, "Field", 0, 1200, 800, 100).AddComponent<InputField>();
             Field.Text = "field";
             Host.Step(2);
@@ -80,7 +87,26 @@ public class DrawListTests
         ["a row scrolled out of view"] = (f => f.OutOfView.Text = "changed out of view", false),
         ["a text"] = (f => f.Label.Text = "other", true),
         ["a colour"] = (f => f.Label.Color = new Color(1, 0, 0), true),
-        ["a pressed look"] = (f => f.Panel.StateTint = new Color(0.8f, 0.8f, 0.8f), true),
+        ["a pressed look"] = (f => f.Button.Pressed = true, true),
+        ["a disabled look"] = (f => f.Button.Interactable = false, true),
+        ["a button disabled and enabled again"] = (f =>
+        {
+            f.Button.Interactable = false;
+            f.Host.Step();
+            f.Capture();
+            f.Button.Interactable = true;
+        }, false),
+        ["a row out of view given a child that lies in view"] = (f =>
+        {
+            var o = f.Host.Scene.CreateObject("InView", f.OutOfView.Object);
+            o.Rect.SetAnchors(0, 0, 0, 0);
+            o.Rect.Pivot = Vector2.Zero;
+            o.Rect.Position = new Vector2(0, -1400);
+            o.Rect.Size = new Vector2(1080, 90);
+            o.AddComponent<Label>().Text = "in view";
+        }, true),
+        ["a row out of view whose child moves into view"] = (f => f.Beyond.Object.Rect.Position = new Vector2(0, -1400), true),
+        ["a row out of view whose child moves within it"] = (f => f.Beyond.Object.Rect.Position = new Vector2(0, 300), false),
         ["an outline"] = (f => f.Panel.OutlineWidth = 4, true),
         ["a corner"] = (f => f.Panel.CornerRadius = 30, true),
         ["a place"] = (f => f.Panel.Object.Rect.Position = new Vector2(1, 0), true),

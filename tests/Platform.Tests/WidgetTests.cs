@@ -23,6 +23,32 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_buttons_look_follows_its_state_and_a_copy_looks_as_its_template()
+    {
+        var host = new HeadlessHost();
+        var template = host.Scene.CreateObject("Template");
+        var image = template.AddComponent<Image>();
+        var button = template.AddComponent<Button>();
+        button.TargetGraphic = image;
+        host.Step();
+        button.Interactable = false;
+        Assert.Equal(button.DisabledTint, image.StateTint);
+        button.Interactable = true;
+        button.Pressed = true;
+        Assert.Equal(button.PressedTint, image.StateTint);
+        button.Pressed = false;
+        Assert.Equal(Color.White, image.StateTint);
+
+        button.Interactable = false;
+        var copy = host.Scene.Instantiate(template);
+        host.Step();
+        Assert.Equal(button.DisabledTint, copy.Require<Image>().StateTint);
+        copy.Require<Button>().Interactable = true;
+        Assert.Equal(Color.White, copy.Require<Image>().StateTint);
+        Assert.Equal(button.DisabledTint, image.StateTint);
+    }
+
+    [Fact]
     public void A_covering_panel_takes_the_tap_and_hidden_or_clipped_objects_take_none()
     {
         var host = new HeadlessHost();
@@ -190,6 +216,23 @@ public class WidgetTests
         host.Type("xy");
         Assert.Equal(expected, field.Text);
         Assert.Equal(expected.Length, field.CaretIndex);
+    }
+
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(12, 12)]
+    [InlineData(30, 11.5f)]
+    public void An_open_dropdown_shows_every_option_or_plainly_cut_short(int options, float rowsShown)
+    {
+        var host = new HeadlessHost();
+        var dd = Box(host.Scene, "dd", 100, 320, 500, 110).AddComponent<Dropdown>();
+        dd.SetOptions(Enumerable.Range(1, options).Select(i => "Quest " + i));
+        host.Tap(dd.Object);
+        var list = host.Scene.RootObjects.Last(o => o.Name == "DropdownOverlay").Find("List")!;
+        Assert.Equal(rowsShown * dd.RowHeight, list.Rect.LaidOutSize.Y, 3);
+        var view = list.Rect.WorldBounds;
+        var whole = list.Find("Content")!.Children.Count(r => r.Rect.WorldBounds.Y >= view.Y && r.Rect.WorldBounds.Bottom <= view.Bottom);
+        Assert.Equal((int)rowsShown, whole);
     }
 
     [Fact]

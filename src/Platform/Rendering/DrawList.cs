@@ -73,9 +73,10 @@ public sealed class DrawList : IRenderContext
     private void Visit(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyPending) return;
+        // What lies wholly outside the clip draws nothing: a long list's rows out of view are not visited.
+        if (_clips.Count > 0 && !Overlaps(o.TreeBounds, _clips.Peek())) return;
         var masked = false;
-        // Graphics wholly outside the clip draw nothing: skip them, so long scrolled lists stay cheap.
-        // Children are still visited, as they may lie outside their parent's rectangle.
+        // Children may lie outside their parent's rectangle, so they are visited even where it is cut away.
         var visible = _clips.Count == 0 || Overlaps(o.Rect.WorldBounds, _clips.Peek());
         foreach (var c in o.Components)
         {

@@ -42,12 +42,22 @@ public sealed class Scene
     internal int LayoutVersion { get; private set; }
     internal void MarkDirty() => LayoutVersion++;
 
+    /// <summary>Counts changes to which objects are shown, in what order, with which components.</summary>
+    private int _structureVersion;
+
+    /// <summary>The tree changed: objects shown or hidden, added, moved, removed, or given a component.</summary>
+    internal void MarkStructureChanged()
+    {
+        _structureVersion++;
+        LayoutVersion++;
+    }
+
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(this, name);
         if (parent != null) o.SetParent(parent);
         else Roots.Add(o);
-        MarkDirty();
+        MarkStructureChanged();
         return o;
     }
 
@@ -136,7 +146,7 @@ public sealed class Scene
             _fixedAccumulator -= FixedStep;
             steps++;
             // An object on its way out takes no part in the steps left before its removal.
-            foreach (var b in ActiveBehaviours())
+            foreach (var b in Shown().FixedStepping)
             {
                 if (!b.Started || b.Object.IsDestroyPendingInHierarchy) continue;
                 try
@@ -162,10 +172,11 @@ public sealed class Scene
         }
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
 
-        var active = RunStartSteps();
-        foreach (var b in active)
+        var shown = RunStartSteps();
+        foreach (var b in shown.Updating)
         {
-            if (!b.Started || !b.Exists || !b.Object.ActiveInHierarchy) continue;
+            // While the tree stays as it was when the list was made, each one on it is shown and started.
+            if ((shown.Version != _structureVersion || !shown.AllStarted) && (!b.Started || !b.Exists || !b.Object.ActiveInHierarchy)) continue;
             try
             {
                 b.Update(deltaTime);
@@ -182,10 +193,12 @@ public sealed class Scene
     }
 
     /// <summary>Starts every shown component that has not started yet; returns the shown components.</summary>
-    private List<Behaviour> RunStartSteps()
+    private ShownComponents RunStartSteps()
     {
-        var active = ActiveBehaviours();
-        foreach (var b in active)
+        var shown = Shown();
+        if (shown.AllStarted) return shown;
+        var version = _structureVersion;
+        foreach (var b in shown.All)
         {
             if (b.Started || !b.Exists || !b.Object.ActiveInHierarchy) continue;
             b.Started = true;
@@ -198,16 +211,41 @@ public sealed class Scene
                 Faults.Report(e, b.GetType().Name + " start step");
             }
         }
-        return active;
+        // A start step that changed the tree leaves the rest to the next look, which finds the new components.
+        if (version == _structureVersion) shown.AllStarted = true;
+        return shown;
     }
 
-    private readonly List<Behaviour> _activeScratch = new();
-
-    private List<Behaviour> ActiveBehaviours()
+    /// <summary>
+    /// The components of the shown objects in tree order, kept until the tree changes: an idle frame does not
+    /// walk a long list's rows to find the few components that step.
+    /// </summary>
+    private sealed class ShownComponents
     {
-        _activeScratch.Clear();
-        foreach (var r in Roots) CollectActive(r, _activeScratch);
-        return _activeScratch;
+        public int Version = -1;
+        public Behaviour[] All = Array.Empty<Behaviour>();
+        public Behaviour[] Updating = Array.Empty<Behaviour>();
+        public Behaviour[] FixedStepping = Array.Empty<Behaviour>();
+        public bool AllStarted;
+    }
+
+    private ShownComponents _shown = new();
+    private readonly List<Behaviour> _collect = new();
+
+    private ShownComponents Shown()
+    {
+        if (_shown.Version == _structureVersion) return _shown;
+        _collect.Clear();
+        foreach (var r in Roots) CollectActive(r, _collect);
+        // New arrays: a walk under way over the old ones (a step that changed the tree) goes on undisturbed.
+        _shown = new ShownComponents
+        {
+            Version = _structureVersion,
+            All = _collect.ToArray(),
+            Updating = _collect.Where(b => Steps.Of(b.GetType()).Update).ToArray(),
+            FixedStepping = _collect.Where(b => Steps.Of(b.GetType()).Fixed).ToArray(),
+        };
+        return _shown;
     }
 
     private static void CollectActive(SceneObject o, List<Behaviour> acc)
@@ -215,6 +253,25 @@ public sealed class Scene
         if (!o.ActiveSelf) return;
         foreach (var c in o.Components) acc.Add(c);
         foreach (var ch in o.Children) CollectActive(ch, acc);
+    }
+
+    /// <summary>Which of the per-frame and physics steps a kind of component has of its own.</summary>
+    private static class Steps
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Fixed)> Known = new();
+
+        public static (bool Update, bool Fixed) Of(Type t) => Known.GetOrAdd(t, static t =>
+            (Overrides(t, nameof(Behaviour.Update)), Overrides(t, nameof(Behaviour.FixedUpdate))));
+
+        private static bool Overrides(Type t, string name)
+        {
+            const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance
+                | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            for (var k = t; k != null && k != typeof(Behaviour); k = k.BaseType)
+                if (k.GetMethod(name, flags | System.Reflection.BindingFlags.DeclaredOnly, null, new[] { typeof(float) }, null) != null)
+                    return true;
+            return false;
+        }
     }
 
     private void ProcessDestroyQueue()
@@ -243,7 +300,7 @@ public sealed class Scene
                 }
             }
         }
-        MarkDirty();
+        MarkStructureChanged();
 
         static void Gather(SceneObject o, List<Behaviour> acc)
         {

@@ -59,7 +59,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
-        Scene.MarkDirty();
+        Scene.MarkStructureChanged();
         if (!active) Scene.Ui.OnHidden(this);
     }
 
@@ -74,7 +74,7 @@ public sealed class SceneObject
         Parent = parent;
         if (parent != null) parent._children.Add(this);
         else Scene.Roots.Add(this);
-        Scene.MarkDirty();
+        Scene.MarkStructureChanged();
     }
 
     /// <summary>Moves the object to the end of its siblings, so it draws last and is hit first.</summary>
@@ -83,7 +83,7 @@ public sealed class SceneObject
         var list = Parent?._children ?? Scene.Roots;
         list.Remove(this);
         list.Add(this);
-        Scene.MarkDirty();
+        Scene.MarkStructureChanged();
     }
 
     public void SetSiblingIndex(int index)
@@ -91,7 +91,7 @@ public sealed class SceneObject
         var list = Parent?._children ?? Scene.Roots;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Scene.MarkDirty();
+        Scene.MarkStructureChanged();
     }
 
     internal void Detach()
@@ -112,6 +112,7 @@ public sealed class SceneObject
     {
         c.Attach(this);
         _components.Add(c);
+        Scene.MarkStructureChanged();
     }
 
     public T? GetComponent<T>() where T : class
@@ -165,6 +166,34 @@ public sealed class SceneObject
             cur = next;
         }
         return cur;
+    }
+
+    private int _treeVersion = -1;
+    private RectF _treeBounds;
+
+    /// <summary>
+    /// Where the object and its shown descendants lie in canvas space; a clipping object holds its descendants
+    /// to its own rectangle. Kept until the layout changes, so a list left alone is not measured again.
+    /// </summary>
+    internal RectF TreeBounds
+    {
+        get
+        {
+            var v = Scene.LayoutVersion;
+            if (_treeVersion == v) return _treeBounds;
+            var b = Rect.WorldBounds;
+            if (GetComponent<Mask>() == null)
+                foreach (var ch in _children)
+                {
+                    if (!ch._activeSelf) continue;
+                    var c = ch.TreeBounds;
+                    float x = Math.Min(b.X, c.X), y = Math.Min(b.Y, c.Y);
+                    b = new RectF(x, y, Math.Max(b.Right, c.Right) - x, Math.Max(b.Bottom, c.Bottom) - y);
+                }
+            _treeBounds = b;
+            _treeVersion = v;
+            return b;
+        }
     }
 
     /// <summary>The centre of the object's rectangle in canvas space.</summary>

@@ -13,21 +13,42 @@ public interface ITapTarget
 /// <summary>Tints a graphic while pressed or disabled.</summary>
 public abstract class Selectable : Behaviour, ITapTarget
 {
-    public bool Interactable { get; set; } = true;
-    public Graphic? TargetGraphic;
+    private bool _interactable = true;
+    private Graphic? _targetGraphic;
+    [RuntimeState] private bool _pressed;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set { _interactable = value; Tint(); }
+    }
+
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set { _targetGraphic = value; Tint(); }
+    }
+
     public Color PressedTint = new(0.82f, 0.82f, 0.82f);
     public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);
 
-    [RuntimeState] internal bool Pressed;
+    internal bool Pressed
+    {
+        get => _pressed;
+        set { _pressed = value; Tint(); }
+    }
 
     public virtual void OnPress(Vector2 canvasPoint) { }
     public abstract void OnTap(Vector2 canvasPoint);
 
-    protected internal override void Update(float deltaTime)
+    // Tinted when the state changes, not polled each frame: a list of thousands of buttons left alone costs nothing.
+    protected internal override void Start() => Tint();
+
+    private void Tint()
     {
-        if (TargetGraphic == null) return;
+        if (_targetGraphic == null) return;
         // The tint multiplies the graphic's own colour when drawn, so code that colours the graphic keeps its colour.
-        TargetGraphic.StateTint = !Interactable ? DisabledTint : Pressed ? PressedTint : Color.White;
+        _targetGraphic.StateTint = !_interactable ? DisabledTint : _pressed ? PressedTint : Color.White;
     }
 }
 
@@ -76,5 +97,9 @@ public class Toggle : Selectable
         Faults.RunAll(OnValueChanged, _isOn, "a toggle handler");
     }
 
-    protected internal override void Start() => Checkmark?.SetActive(_isOn);
+    protected internal override void Start()
+    {
+        base.Start();
+        Checkmark?.SetActive(_isOn);
+    }
 }

@@ -14,7 +14,8 @@ public class Dropdown : Selectable
     public Label? CaptionLabel;
 
     public float RowHeight = 90;
-    public int MaxVisibleRows = 7;
+    /// <summary>At most this many rows show at once (fewer where the canvas holds fewer).</summary>
+    public int MaxVisibleRows = 12;
     public float FontSize = 40;
     public Color ListColor = Color.FromHex(0xFFFFFF);
     public Color RowColor = Color.FromHex(0xF2EFE8);
@@ -82,9 +83,11 @@ public class Dropdown : Selectable
         blocker.OnClick.Add(Close);
 
         var bounds = Object.Rect.WorldBounds;
-        var rows = Math.Min(MaxVisibleRows, Math.Max(1, Options.Count));
-        var height = rows * RowHeight;
         var canvas = scene.CanvasSize;
+        var room = Math.Max(1, Math.Min(MaxVisibleRows, (int)(canvas.Y / RowHeight)));
+        // A list longer than the room shows half of its next row: it plainly goes on below.
+        var rows = Options.Count <= room ? Math.Max(1, Options.Count) : room - 0.5f;
+        var height = rows * RowHeight;
         var top = bounds.Bottom;
         if (top + height > canvas.Y && bounds.Y - height >= 0) top = bounds.Y - height;
         top = Math.Clamp(top, 0, Math.Max(0, canvas.Y - height));

@@ -48,6 +48,30 @@ public class CampaignWindowTests
     }
 
     [Fact]
+    public void The_quest_list_opens_with_all_its_quests_in_view()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        FillCampaign(w.Game);
+        // The first act has the most quests.
+        w.Game.dropdown_act!.Value = 0;
+        var quest = w.Game.dropdown_quest!;
+        Assert.Equal(10, quest.Options.Count);
+        var list = (SceneObject?)null;
+        w.ShootAll("quest_list", () =>
+        {
+            quest.Close();
+            w.Host.Run(w.Scene, maxFrames: 1);
+            quest.OnTap(quest.Object.WorldCenter);
+            list = w.Scene.RootObjects.Last(o => o.Name == "DropdownOverlay").Find("List")!;
+        });
+        var view = list!.Rect.WorldBounds;
+        var rows = list.Find("Content")!.Children;
+        Assert.Equal(quest.Options.Count, rows.Count);
+        Assert.All(rows, r => Assert.InRange(r.Rect.WorldBounds.Bottom, view.Y, view.Bottom));
+    }
+
+    [Fact]
     public void Campaign_questions_render_in_every_language()
     {
         if (!HasDisplay) return;

@@ -93,7 +93,7 @@ public class FrameCostWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         w.Host.Run(w.Scene, maxFrames: frames);
         var cores = (ProcessCpu() - before).TotalSeconds / sw.Elapsed.TotalSeconds;
         drawn = w.Host.DrawnFrames - drawn;
-        output.WriteLine($"{what}, idle: {cores:F3} cores of process CPU over {sw.Elapsed.TotalSeconds:F1} s, {drawn} of {frames} frames drawn");
+        output.WriteLine($"{what}, idle: {cores:F3} cores of process CPU over {sw.Elapsed.TotalSeconds:F1} s ({frames / sw.Elapsed.TotalSeconds:F0} frames a second), {drawn} of {frames} frames drawn");
         return drawn;
     }
 
@@ -174,6 +174,20 @@ public class FrameCostWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         notes.input_field_notes!.Focus();
         // The caret shows 0.6 s of each second: about two new pictures a second.
         Assert.InRange(Idle(w, "notes with the caret blinking"), 1, 180 / 10);
+    }
+
+    [Fact]
+    public void A_long_saved_games_list_left_alone_draws_nothing()
+    {
+        if (!HasDisplay) return;
+        using var w = new Window();
+        w.FillCampaigns();
+        var model = AppData.games[0];
+        for (var i = AppData.games.Count; i < 3500; i++)
+            AppData.games.Add(new AppData.game { game_name = "Campaign " + (i + 1), timestamp = model.timestamp, players = model.players });
+        w.Game.Object.SetActive(false);
+        w.Find<UI_panel_load_game>().DisplayGames();
+        Assert.Equal(0, Idle(w, "saved games, 3,500 campaigns"));
     }
 
     [Fact]
