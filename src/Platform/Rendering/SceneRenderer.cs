@@ -140,8 +140,8 @@ public sealed class SceneRenderer
     private void PushClip(RectF canvasRect)
     {
         var s = ToScreen(canvasRect);
-        // Whole pixels, as the scissor had them.
-        var r = new Rectangle(MathF.Floor(s.X), MathF.Floor(s.Y), MathF.Ceiling(s.Width) + 1, MathF.Ceiling(s.Height) + 1);
+        // The rectangle itself: what is cut here covers the pixels whose centres lie inside it, as a fill does.
+        var r = new Rectangle(s.X, s.Y, s.Width, s.Height);
         if (_clips.Count > 0) r = Intersect(_clips.Peek(), r);
         _clips.Push(r);
     }
@@ -150,7 +150,11 @@ public sealed class SceneRenderer
 
     private void BeginScissor(Rectangle? clip)
     {
-        if (clip is { } c) Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height);
+        if (clip is not { } c) return;
+        // The scissor takes whole pixels: those whose centres lie inside the clip, as the cut drawings take.
+        int x0 = (int)MathF.Ceiling(c.X - 0.5f), y0 = (int)MathF.Ceiling(c.Y - 0.5f);
+        int x1 = (int)MathF.Ceiling(c.X + c.Width - 0.5f), y1 = (int)MathF.Ceiling(c.Y + c.Height - 0.5f);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private static void EndScissor(Rectangle? clip)

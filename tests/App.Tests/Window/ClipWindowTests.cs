@@ -68,26 +68,32 @@ public class ClipWindowTests
         return o;
     }
 
-    [Fact]
-    public void Cut_rows_match_the_whole_rows_inside_the_list_and_leave_nothing_outside()
+    /// <summary>Window sizes whose canvas scale puts the list's edges on no pixel boundary.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(700, 900)]
+    public void Cut_rows_match_the_whole_rows_inside_the_list_and_leave_nothing_outside(int width, int height)
     {
         if (!AppWindow.HasDisplay) return;
         using var state = new AppStateScope();
         Directory.CreateDirectory(WindowTests.ShotFolder);
         using var host = new WindowHost(new WindowOptions { Title = "test", FontData = AppFont.Load(), PreloadCodepoints = AppFont.Preload() }, new RecordingServices());
         Assert.True(host.Open(), "no window could be opened");
+        Raylib.SetWindowSize(width, height);
         using var painter = new Painter(50, 65, Color.FromHex(0x806040));
         painter.FillCircle(25, 32, 20, Color.FromHex(0xF0E0A0));
         painter.FillRect(0, 0, 50, 8, Color.FromHex(0x102040));
         var picture = painter.ToPicture("test");
 
-        var whole = Shoot(host, Build(masked: false, rows: true, picture), "clip_whole");
-        var cut = Shoot(host, Build(masked: true, rows: true, picture), "clip_cut");
-        var empty = Shoot(host, Build(masked: true, rows: false, picture), "clip_empty");
+        var whole = Shoot(host, Build(masked: false, rows: true, picture), $"clip_whole_{width}");
+        var cut = Shoot(host, Build(masked: true, rows: true, picture), $"clip_cut_{width}");
+        var empty = Shoot(host, Build(masked: true, rows: false, picture), $"clip_empty_{width}");
+        Assert.Equal((width, height), (whole.Width, whole.Height));
 
+        // A pixel belongs to the list when its centre lies inside the list's rectangle, as for any filled shape.
         var clip = host.Renderer!.ToScreen(List);
-        int x0 = (int)MathF.Floor(clip.X), y0 = (int)MathF.Floor(clip.Y);
-        int x1 = x0 + (int)MathF.Ceiling(clip.Width) + 1, y1 = y0 + (int)MathF.Ceiling(clip.Height) + 1;
+        int x0 = (int)MathF.Ceiling(clip.X - 0.5f), y0 = (int)MathF.Ceiling(clip.Y - 0.5f);
+        int x1 = (int)MathF.Ceiling(clip.Right - 0.5f), y1 = (int)MathF.Ceiling(clip.Bottom - 0.5f);
         int inside = 0, insideDiffer = 0, outsideDiffer = 0, cutRows = 0;
         for (var y = 0; y < whole.Height; y++)
         for (var x = 0; x < whole.Width; x++)
@@ -106,7 +112,7 @@ public class ClipWindowTests
         }
         // The fixture cuts rows: whole rows reach outside the list.
         Assert.True(cutRows > 1000, $"only {cutRows} pixels of rows outside the list");
-        Assert.Equal(0, outsideDiffer);
+        Assert.True(outsideDiffer == 0, $"{outsideDiffer} pixels of rows outside the list");
         // A cut shape's edges run where the whole shape's do; a few pixels on a cut curve may round differently.
         Assert.True(insideDiffer <= inside / 2000, $"{insideDiffer} of {inside} pixels inside the list differ");
     }
