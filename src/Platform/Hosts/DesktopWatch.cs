@@ -3,10 +3,11 @@ using System.Runtime.InteropServices;
 namespace Platform;
 
 /// <summary>
-/// Tells when the window's picture may have been lost without the window library saying so: on an X display
-/// without a compositor (remote desktops, plain window managers) a window that moves off ours or closes over
-/// it leaves that part to be drawn again. Any change among the desktop's windows counts. Without an X
-/// display there is nothing to watch: compositing systems keep the window's picture themselves.
+/// Tells when the window's picture may have been lost, where the windowing layer cannot say so itself: on an
+/// X display without a compositor (remote desktops, plain window managers) a window that moves off ours or
+/// closes over it leaves that part to be drawn again. Lacking the window's own word, any change among the
+/// desktop's windows counts. Without an X display there is nothing to watch: compositing systems keep the
+/// window's picture themselves.
 /// </summary>
 internal sealed class DesktopWatch : IDisposable
 {

@@ -14,6 +14,7 @@ internal static class Glfw
     {
         "glfwSetKeyCallback", "glfwSetCharCallback", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwSetCursorPosCallback",
         "glfwSetWindowFocusCallback", "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwGetWindowFrameSize", "glfwGetX11Display",
+        "glfwSetWindowRefreshCallback",
     };
 
     private static readonly Lazy<(Dictionary<string, IntPtr> Found, string Why)> Functions = new(Find);

@@ -70,10 +70,41 @@ internal static unsafe class WindowEvents
         return true;
     }
 
+    private static IntPtr _refresh;
+    private static volatile bool _damaged;
+
+    /// <summary>
+    /// Has the windowing layer say when part of the window's picture was lost (another window moved off it or
+    /// closed over it, where no compositor keeps the picture); false where that cannot be had.
+    /// </summary>
+    public static bool WatchDamage(IntPtr window)
+    {
+        var set = Glfw.Function("glfwSetWindowRefreshCallback");
+        if (set == IntPtr.Zero || window == IntPtr.Zero) return false;
+        _refresh = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)set)(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, void>)&OnRefresh);
+        return true;
+    }
+
+    /// <summary>Whether part of the window's picture was lost since the last call.</summary>
+    public static bool TakeDamage()
+    {
+        var damaged = _damaged;
+        _damaged = false;
+        return damaged;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnRefresh(IntPtr window)
+    {
+        if (_refresh != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, void>)_refresh)(window);
+        _damaged = true;
+    }
+
     /// <summary>Forgets the window, which takes its callbacks with it when it closes.</summary>
     public static void Uninstall()
     {
-        _key = _char = _button = _scroll = _cursor = _focus = IntPtr.Zero;
+        _key = _char = _button = _scroll = _cursor = _focus = _refresh = IntPtr.Zero;
+        _damaged = false;
         _queue.Clear();
     }
 

@@ -54,7 +54,7 @@ public sealed class WindowHost : IDisposable
 
     private DrawList _shown = new(), _next = new();
     private DesktopWatch? _watch;
-    private bool _redraw = true, _focused;
+    private bool _redraw = true, _focused, _watchesDamage;
     /// <summary>The window lost the keyboard since the last press: the next release is the windowing layer's, not the user's.</summary>
     private bool _releaseMadeUp;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
@@ -64,8 +64,8 @@ public sealed class WindowHost : IDisposable
     private bool WindowChanged()
     {
         var focused = Raylib.IsWindowFocused();
-        var desktop = _watch?.Changed() == true;
-        if (focused != _focused || desktop || Raylib.IsWindowResized()) _redraw = true;
+        var lost = _watchesDamage ? WindowEvents.TakeDamage() : _watch?.Changed() == true;
+        if (focused != _focused || lost || Raylib.IsWindowResized()) _redraw = true;
         _focused = focused;
         return _redraw;
     }
@@ -96,7 +96,9 @@ public sealed class WindowHost : IDisposable
             _toldUnordered = true;
             Log.Info("input is read once a frame (a click within one frame is lost): " + why);
         }
-        _watch = new DesktopWatch();
+        // The window's own word that its picture was lost; failing that, any change among the desktop's windows.
+        _watchesDamage = WindowEvents.WatchDamage(WindowHandle());
+        if (!_watchesDamage) _watch = new DesktopWatch();
         _font = new FontAtlas(_options.FontData, _options.FontBaseSize, _options.PreloadCodepoints, _options.FontAtlasLimit);
         _renderer = new SceneRenderer(_font);
         return true;

@@ -239,7 +239,7 @@ public class FrameCostWindowTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_window_that_opened_and_closed_over_the_app_makes_it_draw_again()
+    public void Only_a_window_that_uncovers_part_of_the_app_makes_it_draw_again()
     {
         if (!HasDisplay) return;
         using var w = new Window();
@@ -248,27 +248,44 @@ public class FrameCostWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(display != IntPtr.Zero, "the X display could not be opened");
         try
         {
-            // Without a compositor the part of the app's window under another one is lost when that one goes.
-            var other = XCreateSimpleWindow(display, XDefaultRootWindow(display), 0, 0, 300, 300, 0, 0, 0);
-            XMapWindow(display, other);
+            var app = Raylib_cs.Raylib.GetWindowPosition();
+            Assert.True(app.X >= 300, $"the app's window is at {app}, where the far window would touch it");
+            // A window that never touches the app's, moved to and fro: nothing of the app's picture is lost.
+            var far = XCreateSimpleWindow(display, XDefaultRootWindow(display), 0, 0, 100, 100, 0, 0, 0);
+            XMapWindow(display, far);
             XSync(display, 0);
+            w.Host.Run(w.Scene, maxFrames: 10);
             var drawn = w.Host.DrawnFrames;
-            w.Host.Run(w.Scene, maxFrames: 5);
-            Assert.True(w.Host.DrawnFrames > drawn, "no frame drawn after a window opened over the app");
-            w.Host.Run(w.Scene, maxFrames: 30);
-            drawn = w.Host.DrawnFrames;
-            w.Host.Run(w.Scene, maxFrames: 30);
+            for (var i = 0; i < 120; i++)
+            {
+                XMoveWindow(display, far, i % 2 * 150, i % 3 * 100);
+                XSync(display, 0);
+                w.Host.Run(w.Scene, maxFrames: 1);
+            }
+            w.Host.Run(w.Scene, maxFrames: 10);
+            output.WriteLine($"a far window moved 120 times: {w.Host.DrawnFrames - drawn} frames drawn");
             Assert.Equal(drawn, w.Host.DrawnFrames);
-            XDestroyWindow(display, other);
+
+            // Without a compositor the part of the app's window under another one is lost when that one goes.
+            var over = XCreateSimpleWindow(display, XDefaultRootWindow(display), 0, 0, 1280, 1024, 0, 0, 0);
+            XMapWindow(display, over);
+            XSync(display, 0);
+            w.Host.Run(w.Scene, maxFrames: 10);
+            drawn = w.Host.DrawnFrames;
+            XDestroyWindow(display, over);
             XSync(display, 0);
             w.Host.Run(w.Scene, maxFrames: 5);
             Assert.True(w.Host.DrawnFrames > drawn, "no frame drawn after a window over the app closed");
+            XDestroyWindow(display, far);
         }
         finally
         {
             XCloseDisplay(display);
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XMoveWindow(IntPtr display, IntPtr window, int x, int y);
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
