@@ -11,6 +11,28 @@ port=8765 # the app's built-in content server setting
 
 probe() { dotnet "$server_dll" --probe --port "$port"; }
 
+# Every copy of this script (of any checkout, of any user) holds this lock shared while its app runs. The copy
+# that started the server stops it only once it can hold the lock alone: a server that another running app
+# uses keeps serving until the last one closes.
+lock="${TMPDIR:-/tmp}/campaign-companion-content-$port.lock"
+[ -e "$lock" ] || (umask 000 && : >>"$lock")
+exec 9<"$lock"
+flock -s 9
+
+stop_server_when_unused() {
+  if flock -x -n 9; then
+    kill "$server" 2>/dev/null || true
+    wait "$server" 2>/dev/null || true
+    return
+  fi
+  echo "The content server keeps serving the other open copy of the app; it stops when the last one closes."
+  exec 9<&-
+  # A watcher of its own, apart from this terminal, waits for the others and then stops the server; the lock
+  # is let go only once the server has gone, so no copy starting meanwhile takes a server that is going away.
+  setsid -f bash -c 'exec 9<"$1"; flock -x 9; kill "$2" 2>/dev/null; while kill -0 "$2" 2>/dev/null; do sleep 0.1; done' \
+    _ "$lock" "$server" </dev/null >/dev/null 2>&1
+}
+
 set +e
 probe
 answer=$?
@@ -20,9 +42,10 @@ case "$answer" in
     echo "Using the content server already running at 127.0.0.1:$port."
     ;;
   3)
-    dotnet "$server_dll" --port "$port" &
+    # The server keeps no hold of its own on the lock.
+    dotnet "$server_dll" --port "$port" 9<&- &
     server=$!
-    trap 'kill "$server" 2>/dev/null || true' EXIT
+    trap stop_server_when_unused EXIT
     for _ in $(seq 1 100); do
       if ! kill -0 "$server" 2>/dev/null; then
         echo "The content server could not start, so the app would show no card pictures; see the lines above." >&2
