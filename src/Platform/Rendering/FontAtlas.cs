@@ -13,7 +13,9 @@ namespace Platform;
 /// is first measured (where the tables cannot be read, from a guess until its glyph is made); a character drawn
 /// for the first time has its glyph made at the end of that frame, in free room of the atlas, and only the cells that
 /// changed go to the window, before the next frame draws. The atlas grows up to the largest texture the driver allows; past that, rows of
-/// glyphs drawn longest ago make room, and a glyph needed again is made again. Widths of every character met
+/// glyphs drawn longest ago make room, or, where every row holds a glyph still shown, the glyphs shown are packed
+/// again without the rest; a glyph needed again is made again. A frame that shows more than the whole atlas holds
+/// draws what fits, and what found no room is not tried again until a frame shows fewer glyphs than the atlas holds. Widths of every character met
 /// are kept, so text laid out stays valid whatever the atlas holds. One box stands for every character the
 /// font lacks. A letter followed by combining marks is drawn as the composed letter where the font has one.
 /// Without a window the atlas is kept in memory only.
@@ -61,6 +63,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         public int X, Y, Width, Height, Codepoint;
         public float OffsetX, OffsetY;
         public Shelf Shelf;
+        public long LastDrawn;
     }
 
     /// <summary>A row of the atlas, as tall as its tallest glyph allows; glyphs fill it left to right and leave it together.</summary>
@@ -80,15 +83,26 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     private int _boxSlot = NotInAtlas;
     private bool _boxWanted;
     private long _frame = 1;
+    /// <summary>Glyphs of the atlas drawn in this frame, each counted once.</summary>
+    private int _drawnThisFrame;
+    /// <summary>Whether the atlas's glyphs changed in this frame: made, let go or moved.</summary>
+    private bool _changed;
+    private bool _repacking;
+    /// <summary>Characters to draw that found no room, and those of them a frame since then would have drawn.</summary>
+    private readonly HashSet<int> _noRoom = new();
+    private readonly List<int> _skipped = new();
 
-    // The atlas in memory, one block per level: grey always white, the glyphs in the alpha. Kept outside the
-    // managed heap, as the window library kept it, so collections neither move nor count tens of megabytes.
-    private readonly IntPtr[] _pixels = new IntPtr[Levels];
-    private readonly int[] _pixelBytes = new int[Levels];
+    // The atlas in memory at its full size only, a byte of cover a pixel (the colour is always white): the smaller
+    // levels are made from it for the window's copy as parts change. Kept outside the managed heap, so
+    // collections neither move nor count tens of megabytes.
+    private IntPtr _pixels;
+    private int _pixelBytes;
     private int _height;
     /// <summary>Parts of the atlas changed since the window's copy was last brought up to date.</summary>
     private readonly List<(int Y0, int Y1, int X0, int X1)> _dirty = new();
-    private byte[] _scratch = Array.Empty<byte>();
+    private byte[] _scratch = Array.Empty<byte>(), _half = Array.Empty<byte>(), _quarter = Array.Empty<byte>();
+    /// <summary>Whether the window's copy takes one byte a texel (its alpha read from the one channel); otherwise grey and alpha.</summary>
+    private bool _oneChannel;
     private bool _newTextures;
     private readonly Texture2D[] _textures = new Texture2D[Levels];
     private bool _hasTexture;
@@ -280,7 +294,10 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
                 if ((why & ForComposing) != 0 && slot == TheBox) changed = true;
             }
             if (slot == NotInAtlas && (why & ForDrawing) != 0 && SlotOf(cp) == NotInAtlas)
+            {
                 slot = Place(cp, g.Image.Width, g.Image.Height, g.OffsetX, g.OffsetY, (byte*)g.Image.Data);
+                if (slot == NotInAtlas) _noRoom.Add(cp);
+            }
             if (slot != NotInAtlas) SetSlot(cp, slot);
         }
         Raylib.UnloadFontData(glyphs, cps.Length);
@@ -355,16 +372,15 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             X = shelf.PenX, Y = shelf.Y, Width = cellW, Height = cellH, Codepoint = cp,
             OffsetX = offsetX, OffsetY = offsetY, Shelf = shelf,
         };
-        var level0 = Level(0);
+        var pixels = Pixels();
         for (var row = 0; row < h; row++)
-        {
-            var at = ((shelf.Y + Padding + row) * _width + shelf.PenX + Padding) * 2 + 1;
-            for (var col = 0; col < w; col++) level0[at + col * 2] = bitmap[row * w + col];
-        }
+            new ReadOnlySpan<byte>(bitmap + row * w, w).CopyTo(pixels.Slice((shelf.Y + Padding + row) * _width + shelf.PenX + Padding));
         shelf.PenX += cellW;
         shelf.Slots.Add(slot);
         // Made to be drawn next frame: nothing else made now may take its place.
         shelf.LastDrawn = _frame;
+        _slots[slot].LastDrawn = _frame;
+        _changed = true;
         MarkDirty(shelf.PenX - cellW, shelf.Y, shelf.PenX, shelf.Y + cellH);
         return slot;
     }
@@ -422,7 +438,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
                 _shelves.Add(s);
                 return s;
             }
-            if (!MakeRoom()) return null;
+            if (_repacking || (!MakeRoom() && !Repack())) return null;
         }
     }
 
@@ -443,6 +459,7 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             _freeSlots.Push(slot);
             Evictions++;
         }
+        _changed = true;
         oldest.Slots.Clear();
         oldest.PenX = 0;
         Clear(oldest.Y, oldest.Y + oldest.Height);
@@ -468,14 +485,80 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         return true;
     }
 
-    private void Clear(int from, int to)
+    /// <summary>
+    /// Room by glyph, where every row holds a glyph drawn this frame: the glyphs drawn this frame are packed again
+    /// from the top, tallest first, and all the others let go. False when every glyph in the atlas was drawn this frame.
+    /// </summary>
+    private bool Repack()
     {
-        MemoryMarshal.Cast<byte, ushort>(Level(0).Slice(from * _width * 2, (to - from) * _width * 2)).Fill(ClearTexel);
-        MarkDirty(0, from, _width, to);
+        var drawn = 0;
+        for (var i = 0; i < _slotCount; i++)
+            if (_slots[i].Shelf != null && _slots[i].LastDrawn == _frame) drawn++;
+        if (drawn == GlyphsInAtlas) return false;
+        var kept = new List<(int Slot, byte[] Cell)>(drawn);
+        var pixels = Pixels();
+        for (var i = 0; i < _slotCount; i++)
+        {
+            ref var s = ref _slots[i];
+            if (s.Shelf == null || s.LastDrawn != _frame) continue;
+            var cell = new byte[s.Width * s.Height];
+            for (var row = 0; row < s.Height; row++)
+                pixels.Slice((s.Y + row) * _width + s.X, s.Width).CopyTo(cell.AsSpan(row * s.Width));
+            kept.Add((i, cell));
+        }
+        for (var i = 0; i < _slotCount; i++)
+        {
+            ref var s = ref _slots[i];
+            if (s.Shelf == null || s.LastDrawn == _frame) continue;
+            LetGo(i);
+        }
+        _shelves.Clear();
+        _used = 0;
+        Clear(0, _height);
+        _repacking = true;
+        try
+        {
+            foreach (var (slot, cell) in kept.OrderByDescending(k => _slots[k.Slot].Height))
+            {
+                ref var s = ref _slots[slot];
+                var shelf = ShelfFor(s.Width, s.Height);
+                if (shelf == null)
+                {
+                    // Packed tallest first they fit as they did; should one not, it is made again when next drawn.
+                    LetGo(slot);
+                    continue;
+                }
+                for (var row = 0; row < s.Height; row++)
+                    cell.AsSpan(row * s.Width, s.Width).CopyTo(pixels.Slice((shelf.Y + row) * _width + shelf.PenX));
+                (s.X, s.Y, s.Shelf) = (shelf.PenX, shelf.Y, shelf);
+                shelf.PenX += s.Width;
+                shelf.Slots.Add(slot);
+                shelf.LastDrawn = _frame;
+            }
+        }
+        finally
+        {
+            _repacking = false;
+        }
+        _changed = true;
+        return true;
     }
 
-    /// <summary>White with no cover, as grey and alpha bytes read as one little-endian value.</summary>
-    private static ushort ClearTexel => BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00;
+    private void LetGo(int slot)
+    {
+        ref var s = ref _slots[slot];
+        if (s.Codepoint < 0) _boxSlot = NotInAtlas;
+        else SetSlot(s.Codepoint, NotInAtlas);
+        s.Shelf = null!;
+        _freeSlots.Push(slot);
+        Evictions++;
+    }
+
+    private void Clear(int from, int to)
+    {
+        Pixels().Slice(from * _width, (to - from) * _width).Clear();
+        MarkDirty(0, from, _width, to);
+    }
 
     /// <summary>Notes a changed part, widened so each level's rows of it are whole words, as the window takes texel rows.</summary>
     private void MarkDirty(int x0, int y0, int x1, int y1)
@@ -491,45 +574,31 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         var height = Math.Max(_height, Math.Min(FirstHeight, _limit));
         while (height < atLeast) height *= 2;
         height = Math.Min(height, _limit);
-        for (var l = 0; l < Levels; l++)
+        var bytes = _width * height;
+        var grown = (IntPtr)NativeMemory.AllocZeroed((nuint)bytes);
+        if (_pixels != IntPtr.Zero)
         {
-            var bytes = (_width >> l) * (height >> l) * 2;
-            var grown = (IntPtr)NativeMemory.Alloc((nuint)bytes);
-            var span = new Span<byte>((void*)grown, bytes);
-            MemoryMarshal.Cast<byte, ushort>(span).Fill(ClearTexel);
-            if (_pixels[l] != IntPtr.Zero)
-            {
-                Level(l).CopyTo(span);
-                NativeMemory.Free((void*)_pixels[l]);
-            }
-            _pixels[l] = grown;
-            _pixelBytes[l] = bytes;
+            Pixels().CopyTo(new Span<byte>((void*)grown, bytes));
+            NativeMemory.Free((void*)_pixels);
         }
+        _pixels = grown;
+        _pixelBytes = bytes;
         _height = height;
         _newTextures = true;
         return true;
     }
 
-    /// <summary>Halves a part of the atlas into the levels below, each texel the mean of the four above it.</summary>
-    private void Downsample(int y0, int y1, int x0, int x1)
+    /// <summary>Halves a block of cover, each texel the mean of the four it stands for.</summary>
+    private static void Halve(ReadOnlySpan<byte> src, int srcW, int srcH, Span<byte> dst)
     {
-        for (var l = 1; l < Levels; l++)
+        var dstW = srcW >> 1;
+        for (var y = 0; y < srcH >> 1; y++)
         {
-            var src = Level(l - 1);
-            var dst = Level(l);
-            var srcW = _width >> (l - 1);
-            var dstW = _width >> l;
-            for (var y = y0 >> l; y < y1 >> l; y++)
-            {
-                var r0 = 2 * y * srcW * 2;
-                var r1 = r0 + srcW * 2;
-                var d = y * dstW * 2;
-                for (var x = x0 >> l; x < x1 >> l; x++)
-                {
-                    var a = src[r0 + 4 * x + 1] + src[r0 + 4 * x + 3] + src[r1 + 4 * x + 1] + src[r1 + 4 * x + 3];
-                    dst[d + 2 * x + 1] = (byte)((a + 2) >> 2);
-                }
-            }
+            var r0 = src.Slice(2 * y * srcW, srcW);
+            var r1 = src.Slice((2 * y + 1) * srcW, srcW);
+            var d = dst.Slice(y * dstW, dstW);
+            for (var x = 0; x < dstW; x++)
+                d[x] = (byte)((r0[2 * x] + r0[2 * x + 1] + r1[2 * x] + r1[2 * x + 1] + 2) >> 2);
         }
     }
 
@@ -553,41 +622,127 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     {
         if ((_dirty.Count == 0 && !_newTextures) || !Raylib.IsWindowReady()) return;
         var parts = ChangedParts();
-        foreach (var (y0, y1, x0, x1) in parts) Downsample(y0, y1, x0, x1);
-
         // Anything queued is drawn from the texture as it was.
         Rlgl.DrawRenderBatchActive();
         if (_newTextures || !_hasTexture)
         {
-            for (var l = 0; l < Levels; l++)
+            if (_hasTexture)
+                foreach (var t in _textures) Raylib.UnloadTexture(t);
+            _oneChannel = Swizzle.Available;
+            Send((0, _height, 0, _width), (l, rect, texels) =>
             {
-                if (_hasTexture) Raylib.UnloadTexture(_textures[l]);
-                var image = new Raylib_cs.Image { Data = (void*)_pixels[l], Width = _width >> l, Height = _height >> l, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                _textures[l] = Raylib.LoadTextureFromImage(image);
+                var image = new Raylib_cs.Image
+                {
+                    Width = (int)rect.Width, Height = (int)rect.Height, Mipmaps = 1,
+                    Format = _oneChannel ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
+                };
+                fixed (byte* p = texels)
+                {
+                    image.Data = p;
+                    _textures[l] = Raylib.LoadTextureFromImage(image);
+                }
+                if (_oneChannel) Swizzle.CoverAsAlpha(_textures[l].Id);
                 Raylib.SetTextureFilter(_textures[l], TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(_textures[l], TextureWrap.Clamp);
-            }
+            });
             _hasTexture = true;
             _newTextures = false;
             return;
         }
-        foreach (var (y0, y1, x0, x1) in parts)
-            for (var l = 0; l < Levels; l++)
+        foreach (var part in parts)
+            Send(part, (l, rect, texels) =>
             {
-                var (w, h, stride) = ((x1 - x0) >> l, (y1 - y0) >> l, _width >> l);
-                var rect = new Rectangle(x0 >> l, y0 >> l, w, h);
-                var rows = Level(l).Slice((y0 >> l) * stride * 2);
-                if (w == stride)
-                {
-                    fixed (byte* p = rows) Raylib.UpdateTextureRec(_textures[l], rect, p);
-                    continue;
-                }
-                // Part of a row of the atlas: its texels are gathered, as the texture takes a rectangle whole.
-                if (_scratch.Length < w * h * 2) _scratch = new byte[w * h * 2];
-                for (var y = 0; y < h; y++)
-                    rows.Slice((y * stride + (x0 >> l)) * 2, w * 2).CopyTo(_scratch.AsSpan(y * w * 2));
-                fixed (byte* p = _scratch) Raylib.UpdateTextureRec(_textures[l], rect, p);
+                fixed (byte* p = texels) Raylib.UpdateTextureRec(_textures[l], rect, p);
+            });
+    }
+
+    private delegate void Sender(int level, Rectangle rect, ReadOnlySpan<byte> texels);
+
+    /// <summary>A part of the atlas at each level, as the window's copy takes it: its rows gathered, halved, widened to grey and alpha where it must.</summary>
+    private void Send((int Y0, int Y1, int X0, int X1) part, Sender send)
+    {
+        var (y0, y1, x0, x1) = part;
+        int w = x1 - x0, h = y1 - y0;
+        var pixels = Pixels();
+        ReadOnlySpan<byte> level;
+        if (w == _width) level = pixels.Slice(y0 * _width, h * _width);
+        else
+        {
+            var gathered = Room(ref _scratch, w * h);
+            for (var y = 0; y < h; y++) pixels.Slice((y0 + y) * _width + x0, w).CopyTo(gathered.Slice(y * w));
+            level = gathered;
+        }
+        for (var l = 0; l < Levels; l++)
+        {
+            if (l > 0)
+            {
+                var halved = l == 1 ? Room(ref _half, (w >> 1) * (h >> 1)) : Room(ref _quarter, (w >> 1) * (h >> 1));
+                Halve(level, w, h, halved);
+                level = halved;
+                (w, h) = (w >> 1, h >> 1);
             }
+            send(l, new Rectangle(x0 >> l, y0 >> l, w, h), _oneChannel ? level : Widened(level));
+        }
+    }
+
+    private static Span<byte> Room(ref byte[] buffer, int length)
+    {
+        if (buffer.Length < length) buffer = new byte[length];
+        return buffer.AsSpan(0, length);
+    }
+
+    private byte[] _widened = Array.Empty<byte>();
+
+    /// <summary>Cover as white grey and alpha, for a window whose copy cannot read alpha from one channel.</summary>
+    private ReadOnlySpan<byte> Widened(ReadOnlySpan<byte> cover)
+    {
+        var two = Room(ref _widened, cover.Length * 2);
+        for (var i = 0; i < cover.Length; i++)
+        {
+            two[2 * i] = 255;
+            two[2 * i + 1] = cover[i];
+        }
+        return two;
+    }
+
+    /// <summary>
+    /// A one-channel texture read as white with its channel for alpha, through the window library's GL loader;
+    /// drivers before GL 3.3 have no such reading, and take grey and alpha.
+    /// </summary>
+    private static unsafe class Swizzle
+    {
+        private const int Texture2D = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
+
+        /// <summary>The GL function, read anew each time: each window loads the GL library again, maybe elsewhere.</summary>
+        private static IntPtr TexParameteri()
+        {
+            try
+            {
+                var version = Rlgl.GetVersion();
+                if (version is not (GlVersion.OpenGl33 or GlVersion.OpenGl43)) return IntPtr.Zero;
+                if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
+                    && NativeLibrary.TryGetExport(lib, "glad_glTexParameteri", out var entry))
+                    return *(IntPtr*)entry;
+            }
+            catch (DllNotFoundException)
+            {
+                // A library built otherwise: grey and alpha, as any driver takes.
+            }
+            return IntPtr.Zero;
+        }
+
+        public static bool Available => TexParameteri() != IntPtr.Zero;
+
+        public static void CoverAsAlpha(uint texture)
+        {
+            var set = (delegate* unmanaged<int, int, int, void>)TexParameteri();
+            Rlgl.EnableTexture(texture);
+            set(Texture2D, SwizzleR, One);
+            set(Texture2D, SwizzleG, One);
+            set(Texture2D, SwizzleB, One);
+            set(Texture2D, SwizzleA, Red);
+            Rlgl.DisableTexture();
+        }
     }
 
     /// <summary>The largest texture side the graphics driver takes, asked through the window library's GL loader.</summary>
@@ -713,16 +868,19 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     /// </summary>
     public void Flush()
     {
-        if (_asked.Count > 0)
+        // A frame that drew fewer glyphs than the atlas holds leaves room to be had: what found none is tried again.
+        if (_noRoom.Count > 0 && (_drawnThisFrame > 0 || _skipped.Count > 0) && _drawnThisFrame < GlyphsInAtlas)
         {
-            AddGlyphs();
-            Generation++;
+            _noRoom.Clear();
+            foreach (var cp in _skipped) Ask(cp, ForDrawing);
         }
-        if (_boxWanted && _boxSlot < 0)
-        {
-            PlaceBox();
-            Generation++;
-        }
+        _skipped.Clear();
+        if (_asked.Count > 0) AddGlyphs();
+        if (_boxWanted && _boxSlot < 0) PlaceBox();
+        // Only a change of glyphs changes the picture: a frame whose new glyphs found no room draws nothing new.
+        if (_changed) Generation++;
+        _changed = false;
+        _drawnThisFrame = 0;
         if (!Raylib.IsWindowReady())
         {
             // Nothing to bring up to date.
@@ -784,7 +942,11 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
                 Ask(cp, ForWidth | ForDrawing);
                 advance = Guess(cp);
             }
-            else if (SlotOf(cp) == NotInAtlas) Ask(cp, ForDrawing);
+            else if (SlotOf(cp) == NotInAtlas)
+            {
+                if (_noRoom.Contains(cp)) _skipped.Add(cp);
+                else Ask(cp, ForDrawing);
+            }
             var slot = SlotOf(cp);
             if (slot == TheBox)
             {
@@ -794,6 +956,11 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             if (slot >= 0)
             {
                 ref var s = ref _slots[slot];
+                if (s.LastDrawn != _frame)
+                {
+                    s.LastDrawn = _frame;
+                    _drawnThisFrame++;
+                }
                 s.Shelf.LastDrawn = _frame;
                 if (draw)
                 {
@@ -809,16 +976,13 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
         }
     }
 
-    private unsafe Span<byte> Level(int l) => new((void*)_pixels[l], _pixelBytes[l]);
+    private unsafe Span<byte> Pixels() => new((void*)_pixels, _pixelBytes);
 
     private unsafe void FreePixels()
     {
-        for (var l = 0; l < Levels; l++)
-        {
-            if (_pixels[l] != IntPtr.Zero) NativeMemory.Free((void*)_pixels[l]);
-            _pixels[l] = IntPtr.Zero;
-            _pixelBytes[l] = 0;
-        }
+        if (_pixels != IntPtr.Zero) NativeMemory.Free((void*)_pixels);
+        _pixels = IntPtr.Zero;
+        _pixelBytes = 0;
     }
 
     ~FontAtlas() => FreePixels();

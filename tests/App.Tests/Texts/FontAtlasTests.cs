@@ -119,6 +119,47 @@ public class FontAtlasTests
         Assert.Equal(widths[first], font.Measure(first, 48));
     }
 
+    [Theory]
+    [InlineData(512)]
+    [InlineData(1024)]
+    [InlineData(4096)]
+    public void A_screen_whose_glyphs_fit_shows_them_all_though_every_row_holds_one_of_them(int limit)
+    {
+        using var font = new FontAtlas(AppFont.Load(), 48, AppFont.Preload(), atlasLimit: limit);
+        // One frame fills the atlas; the next screen keeps a quarter of those glyphs, a few from every row, and
+        // brings new ones: half as many as the atlas holds.
+        var filling = Ideographs.Value.Take(6000).ToArray();
+        font.Require(Text(filling));
+        font.Flush();
+        var held = filling.Where(font.InAtlas).ToArray();
+        Assert.True(held.Length < filling.Length, "the atlas did not fill");
+        var fresh = Ideographs.Value.Skip(6000).Take(held.Length / 2);
+        var screen = held.Where((_, i) => i % 4 == 0).Concat(fresh).ToArray();
+
+        font.Require(Text(screen));
+        font.Flush();
+
+        var blank = screen.Count(c => !font.InAtlas(c));
+        Assert.True(blank == 0, $"{blank} of the screen's {screen.Length} characters are not in an atlas that holds {held.Length}");
+    }
+
+    [Fact]
+    public void A_frame_that_needs_more_than_the_atlas_holds_draws_what_fits_and_then_rests()
+    {
+        using var font = new FontAtlas(AppFont.Load(), 48, AppFont.Preload(), atlasLimit: 1024);
+        var many = OnScreen + Text(Ideographs.Value.Take(2000));
+        var generations = new List<int>();
+        for (var frame = 0; frame < 5; frame++)
+        {
+            font.Require(many);
+            font.Flush();
+            generations.Add(font.Generation);
+        }
+        // The picture changes while glyphs are made, and then no more: the window has nothing new to draw.
+        Assert.Equal(generations[1], generations[^1]);
+        Assert.All(OnScreen.EnumerateRunes(), r => Assert.True(font.InAtlas(r.Value)));
+    }
+
     [Fact]
     public void What_one_frame_shows_stays_even_when_it_brings_more_than_the_atlas_holds()
     {

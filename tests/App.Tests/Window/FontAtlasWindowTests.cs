@@ -69,6 +69,71 @@ public class FontAtlasWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(WindowTests.Pixels(before, screen).SequenceEqual(WindowTests.Pixels(after, screen)), "the screen changed");
     }
 
+    [Fact]
+    public void A_screen_that_shows_more_than_the_atlas_holds_draws_what_fits_and_rests()
+    {
+        if (!AppWindow.HasDisplay) return;
+        using var w = new AppWindow(fontAtlasLimit: 1024);
+        var box = w.Scene.CreateObject("crowded text");
+        box.Rect.SetAnchors(0, 0, 0, 0);
+        box.Rect.Pivot = System.Numerics.Vector2.Zero;
+        box.Rect.Position = new System.Numerics.Vector2(40, 200);
+        box.Rect.Size = new System.Numerics.Vector2(1000, 1600);
+        var label = box.AddComponent<Label>();
+        label.FontSize = label.MinFontSize = 30;
+        // Twice the ideographs an atlas of 1024 pixels holds.
+        label.Text = string.Concat(Enumerable.Range(0x4E00, 1200).Select(c => (char)c));
+        w.Host.Run(w.Scene, maxFrames: 120);
+        var drawn = w.Host.DrawnFrames;
+        var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        w.Host.Run(w.Scene, maxFrames: 120);
+        var cores = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / clock.Elapsed.TotalSeconds;
+        var font = w.Host.Font!;
+        output.WriteLine($"a screen of 1,200 ideographs, atlas up to 1024: {w.Host.DrawnFrames - drawn} of 120 frames drawn, {cores:F3} cores; {font.GlyphsInAtlas} glyphs in the atlas");
+        Assert.Equal(drawn, w.Host.DrawnFrames);
+    }
+
+    /// <summary>What the atlas costs the process once every glyph of the font has been shown, page after page.</summary>
+    [Fact]
+    public void Memory_once_every_glyph_of_the_font_was_shown()
+    {
+        if (!AppWindow.HasDisplay) return;
+        using var w = new AppWindow();
+        var mapped = Texts.TrueTypeFont.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "CompanionSans.ttf")).ReadCharacterMap()
+            .Keys.Where(c => c >= 32 && c != 0xFFFF).Order().ToArray();
+        var box = w.Scene.CreateObject("passing text");
+        box.Rect.SetAnchors(0, 0, 0, 0);
+        box.Rect.Pivot = System.Numerics.Vector2.Zero;
+        box.Rect.Position = new System.Numerics.Vector2(40, 500);
+        box.Rect.Size = new System.Numerics.Vector2(1000, 900);
+        var label = box.AddComponent<Label>();
+        label.FontSize = label.MinFontSize = 24;
+        w.Host.Run(w.Scene, maxFrames: 5);
+        var before = Resident();
+        var next = 0;
+        w.Host.Run(w.Scene, maxFrames: mapped.Length / 300 + 3, script: (_, _) =>
+        {
+            label.Text = string.Concat(mapped.Skip(next).Take(300).Select(char.ConvertFromUtf32));
+            next += 300;
+        });
+        box.SetActive(false);
+        w.Host.Run(w.Scene, maxFrames: 3);
+        var font = w.Host.Font!;
+        output.WriteLine($"every glyph of the font shown ({mapped.Length} characters): the process holds {(Resident() - before) / 1048576.0:F0} MB more; " +
+                         $"atlas {font.AtlasHeight} high, {font.GlyphsInAtlas} glyphs in it, {font.Evictions} let go");
+        Assert.True(next >= mapped.Length);
+    }
+
+    private static long Resident()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        using var p = System.Diagnostics.Process.GetCurrentProcess();
+        p.Refresh();
+        return p.WorkingSet64;
+    }
+
     private static string Shot(AppWindow w, string name)
     {
         w.Host.Run(w.Scene, maxFrames: 3);
