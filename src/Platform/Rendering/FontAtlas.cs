@@ -647,6 +647,11 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             });
             _hasTexture = true;
             _newTextures = false;
+            // The buffers a whole atlas took are not kept for the small parts that follow.
+            Trim(ref _scratch);
+            Trim(ref _half);
+            Trim(ref _quarter);
+            Trim(ref _widened);
             return;
         }
         foreach (var part in parts)
@@ -683,6 +688,11 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             }
             send(l, new Rectangle(x0 >> l, y0 >> l, w, h), _oneChannel ? level : Widened(level));
         }
+    }
+
+    private static void Trim(ref byte[] buffer)
+    {
+        if (buffer.Length > 1 << 20) buffer = Array.Empty<byte>();
     }
 
     private static Span<byte> Room(ref byte[] buffer, int length)
