@@ -629,30 +629,23 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             if (_hasTexture)
                 foreach (var t in _textures) Raylib.UnloadTexture(t);
             _oneChannel = Swizzle.Available;
-            Send((0, _height, 0, _width), (l, rect, texels) =>
+            for (var l = 0; l < Levels; l++)
             {
+                // Made empty and filled band by band: no copy of the whole atlas is ever made for it.
                 var image = new Raylib_cs.Image
                 {
-                    Width = (int)rect.Width, Height = (int)rect.Height, Mipmaps = 1,
+                    Width = _width >> l, Height = _height >> l, Mipmaps = 1,
                     Format = _oneChannel ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
                 };
-                fixed (byte* p = texels)
-                {
-                    image.Data = p;
-                    _textures[l] = Raylib.LoadTextureFromImage(image);
-                }
+                _textures[l] = Raylib.LoadTextureFromImage(image);
                 if (_oneChannel) Swizzle.CoverAsAlpha(_textures[l].Id);
                 Raylib.SetTextureFilter(_textures[l], TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(_textures[l], TextureWrap.Clamp);
-            });
+            }
             _hasTexture = true;
             _newTextures = false;
-            // The buffers a whole atlas took are not kept for the small parts that follow.
-            Trim(ref _scratch);
-            Trim(ref _half);
-            Trim(ref _quarter);
-            Trim(ref _widened);
-            return;
+            parts.Clear();
+            for (var y = 0; y < _height; y += Band) parts.Add((y, Math.Min(_height, y + Band), 0, _width));
         }
         foreach (var part in parts)
             Send(part, (l, rect, texels) =>
@@ -662,6 +655,9 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
     }
 
     private delegate void Sender(int level, Rectangle rect, ReadOnlySpan<byte> texels);
+
+    /// <summary>Rows of the atlas sent at once to a new texture.</summary>
+    private const int Band = 256;
 
     /// <summary>A part of the atlas at each level, as the window's copy takes it: its rows gathered, halved, widened to grey and alpha where it must.</summary>
     private void Send((int Y0, int Y1, int X0, int X1) part, Sender send)
@@ -688,11 +684,6 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
             }
             send(l, new Rectangle(x0 >> l, y0 >> l, w, h), _oneChannel ? level : Widened(level));
         }
-    }
-
-    private static void Trim(ref byte[] buffer)
-    {
-        if (buffer.Length > 1 << 20) buffer = Array.Empty<byte>();
     }
 
     private static Span<byte> Room(ref byte[] buffer, int length)
