@@ -14,13 +14,16 @@ probe() { dotnet "$server_dll" --probe --port "$port"; }
 # Every copy of this script (of any checkout, of any user) holds this lock shared while its app runs. The copy
 # that started the server stops it only once it can hold the lock alone: a server that another running app
 # uses keeps serving until the last one closes.
-lock="${TMPDIR:-/tmp}/campaign-companion-content-$port.lock"
-[ -e "$lock" ] || (umask 000 && : >>"$lock")
-exec 9<"$lock"
-flock -s 9
+lock="/tmp/campaign-companion-content-$port.lock"
+shared=0
+if { [ -e "$lock" ] || (umask 000 && : >>"$lock"); } 2>/dev/null && [ -r "$lock" ]; then
+  exec 9<"$lock"
+  flock -s 9 && shared=1
+fi
 
 stop_server_when_unused() {
-  if flock -x -n 9; then
+  # Without the lock (a folder it cannot be made in) the server goes with this copy, as it always did.
+  if [ "$shared" = 0 ] || ! kill -0 "$server" 2>/dev/null || flock -x -n 9; then
     kill "$server" 2>/dev/null || true
     wait "$server" 2>/dev/null || true
     return
@@ -29,7 +32,9 @@ stop_server_when_unused() {
   exec 9<&-
   # A watcher of its own, apart from this terminal, waits for the others and then stops the server; the lock
   # is let go only once the server has gone, so no copy starting meanwhile takes a server that is going away.
-  setsid -f bash -c 'exec 9<"$1"; flock -x 9; kill "$2" 2>/dev/null; while kill -0 "$2" 2>/dev/null; do sleep 0.1; done' \
+  # It stops only the server: by then its number may have passed to another program.
+  setsid -f bash -c 'exec 9<"$1"; flock -x 9; grep -qs ContentServer.dll "/proc/$2/cmdline" || exit 0
+    kill "$2" 2>/dev/null; while kill -0 "$2" 2>/dev/null; do sleep 0.1; done' \
     _ "$lock" "$server" </dev/null >/dev/null 2>&1
 }
 
@@ -42,8 +47,9 @@ case "$answer" in
     echo "Using the content server already running at 127.0.0.1:$port."
     ;;
   3)
-    # The server keeps no hold of its own on the lock.
-    dotnet "$server_dll" --port "$port" 9<&- &
+    # The server keeps no hold of its own on the lock, and a session of its own: closing this terminal does
+    # not end it under another copy's app.
+    setsid dotnet "$server_dll" --port "$port" 9<&- &
     server=$!
     trap stop_server_when_unused EXIT
     for _ in $(seq 1 100); do
@@ -61,4 +67,5 @@ case "$answer" in
     exit 1
     ;;
 esac
-dotnet src/App/bin/Release/net10.0/CampaignCompanion.dll
+# The app holds no lock of its own: a browser it opens for the first time must not keep the server up.
+dotnet src/App/bin/Release/net10.0/CampaignCompanion.dll 9<&-

@@ -298,7 +298,12 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
                 slot = Place(cp, g.Image.Width, g.Image.Height, g.OffsetX, g.OffsetY, (byte*)g.Image.Data);
                 if (slot == NotInAtlas) _noRoom.Add(cp);
             }
-            if (slot != NotInAtlas) SetSlot(cp, slot);
+            if (slot != NotInAtlas)
+            {
+                SetSlot(cp, slot);
+                // A character to draw that turned out blank or the box draws otherwise than it did.
+                if ((why & ForDrawing) != 0) _changed = true;
+            }
         }
         Raylib.UnloadFontData(glyphs, cps.Length);
         if (changed) Version++;
@@ -528,6 +533,8 @@ public sealed class FontAtlas : ITextMeasurer, IDisposable
                     LetGo(slot);
                     continue;
                 }
+                // Taken again: a row below the others may have grown the atlas into a new block.
+                pixels = Pixels();
                 for (var row = 0; row < s.Height; row++)
                     cell.AsSpan(row * s.Width, s.Width).CopyTo(pixels.Slice((shelf.Y + row) * _width + shelf.PenX));
                 (s.X, s.Y, s.Shelf) = (shelf.PenX, shelf.Y, shelf);

@@ -86,7 +86,7 @@ public class Dropdown : Selectable
         var canvas = scene.CanvasSize;
         var room = Math.Max(1, Math.Min(MaxVisibleRows, (int)(canvas.Y / RowHeight)));
         // A list longer than the room shows half of its next row: it plainly goes on below.
-        var rows = Options.Count <= room ? Math.Max(1, Options.Count) : room - 0.5f;
+        var rows = Options.Count <= room ? Math.Max(1, Options.Count) : room >= 2 ? room - 0.5f : room;
         var height = rows * RowHeight;
         var top = bounds.Bottom;
         if (top + height > canvas.Y && bounds.Y - height >= 0) top = bounds.Y - height;

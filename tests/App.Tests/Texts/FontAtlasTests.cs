@@ -54,12 +54,7 @@ public class FontAtlasTests
     [Fact]
     public void A_font_whose_tables_cannot_be_read_learns_its_widths_as_glyphs_are_made_and_says_so()
     {
-        // The app's font with its glyph count hidden: the rasterizer does without it, the table reader does not.
-        var ttf = AppFont.Load();
-        var count = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(ttf.AsSpan(4));
-        for (var i = 0; i < count; i++)
-            if (System.Text.Encoding.ASCII.GetString(ttf, 12 + 16 * i, 4) == "maxp") "xaxp"u8.CopyTo(ttf.AsSpan(12 + 16 * i));
-        using var font = new FontAtlas(ttf, 48, AppFont.Preload());
+        using var font = new FontAtlas(UnreadableTables(), 48, AppFont.Preload());
         using var readable = new FontAtlas(AppFont.Load(), 48, AppFont.Preload());
         const string greek = "Ωλβγδ";
         var guessed = font.Measure(greek, 48);
@@ -70,6 +65,33 @@ public class FontAtlasTests
         Assert.True(font.Version > version, "widths learned, and no layout told");
         Assert.NotEqual(guessed, font.Measure(greek, 48));
         Assert.Equal(readable.Measure(greek, 48), font.Measure(greek, 48));
+    }
+
+    /// <summary>The app's font with its glyph count hidden: the rasterizer does without it, the table reader does not.</summary>
+    private static byte[] UnreadableTables()
+    {
+        var ttf = AppFont.Load();
+        var count = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(ttf.AsSpan(4));
+        for (var i = 0; i < count; i++)
+            if (System.Text.Encoding.ASCII.GetString(ttf, 12 + 16 * i, 4) == "maxp") "xaxp"u8.CopyTo(ttf.AsSpan(12 + 16 * i));
+        return ttf;
+    }
+
+    [Fact]
+    public void A_character_drawn_that_turns_out_to_be_the_box_changes_the_picture()
+    {
+        // Measured by a guess as wide as the box, with the box already in the atlas: only the glyph tells.
+        using var font = new FontAtlas(UnreadableTables(), 48, AppFont.Preload());
+        font.Require("\u0E01");
+        font.Flush();
+        var (generation, version) = (font.Generation, font.Version);
+
+        font.Require("\u0E02");
+        font.Flush();
+
+        Assert.Equal(version, font.Version);
+        Assert.NotEqual(generation, font.Generation);
+        Assert.True(font.InAtlas(0x0E02));
     }
 
     [Fact]
