@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Companion;
 using Platform;
 
 namespace Bench;
@@ -22,22 +21,8 @@ public class IdleListBench
     [GlobalSetup]
     public void Setup()
     {
-        AppEnvironment.DataFolder = new DataFolder(Path.Combine(Path.GetTempPath(), "companion-bench"));
-        AppEnvironment.Services = new RecordingServices();
-        AppData.games = new List<AppData.game>();
-        _scene = new Scene();
-        _host = new HeadlessHost(_scene);
-        var main = MainLayout.Build(_scene);
-        var campaign = CampaignLayout.Build(main);
-        _host.Step(2);
-        for (var i = 0; i < Campaigns; i++)
-        {
-            var g = new AppData.game { game_name = "Campaign " + i, timestamp = "2026/12/26", act = i % 3, quest = i % 6 };
-            for (var s = 0; s < 5; s++) g.players.Add(new AppData.player { heroID = s * 2, player_name = "Player " + s });
-            AppData.games.Add(g);
-        }
-        campaign.Game.app_manager!.gameID = -1;
-        campaign.SavedGames.List.DisplayGames();
+        var screens = new SavedGamesScene(Campaigns);
+        (_scene, _host) = (screens.Scene, screens.Host);
         _host.Step(10);
         _shown.Capture(_scene);
     }

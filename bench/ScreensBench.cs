@@ -18,28 +18,13 @@ public class ScreensBench
     [GlobalSetup]
     public void Setup()
     {
-        AppEnvironment.DataFolder = new DataFolder(Path.Combine(Path.GetTempPath(), "companion-bench"));
-        AppEnvironment.Services = new RecordingServices();
-        AppData.games = new List<AppData.game>();
-        _scene = new Scene();
-        _host = new HeadlessHost(_scene);
-        var main = MainLayout.Build(_scene);
-        _campaign = CampaignLayout.Build(main);
-        _host.Step(2);
-        for (var i = 0; i < 200; i++)
-        {
-            var g = new AppData.game { game_name = "Campaign " + i, timestamp = "2026/12/26", act = i % 3, quest = i % 6 };
-            for (var s = 0; s < 5; s++) g.players.Add(new AppData.player { heroID = s * 2, player_name = "Player " + s });
-            AppData.games.Add(g);
-        }
-        _campaign.Game.app_manager!.gameID = -1;
-        _campaign.SavedGames.List.DisplayGames();
-        _host.Step();
+        var screens = new SavedGamesScene(200);
+        (_scene, _host, _campaign) = (screens.Scene, screens.Host, screens.Campaign);
         _listCentre = _campaign.SavedGames.Scroll.Object.WorldCenter;
         var empty = new AppData.game();
         for (var s = 0; s < 5; s++) empty.players.Add(new AppData.player());
         AppData.games.Add(empty);
-        _campaign.Game.app_manager.gameID = AppData.games.Count - 1;
+        _campaign.Game.app_manager!.gameID = AppData.games.Count - 1;
     }
 
     /// <summary>Rebuilding the list: old rows destroyed, 200 new rows made, one frame to remove the old.</summary>

@@ -15,4 +15,18 @@ internal static class Boxes
         if (image) o.AddComponent<Image>();
         return o;
     }
+
+    /// <summary>A field 600 wide at the canvas's corner, in focus, the caret at the text's start.</summary>
+    public static (HeadlessHost Host, InputField Field) FocusedField(string text, bool multiline = false, float height = 80)
+    {
+        var host = new HeadlessHost();
+        var obj = Box(host.Scene, "field", 0, 0, 600, height, image: false);
+        var field = obj.AddComponent<InputField>();
+        field.Multiline = multiline;
+        field.Text = text;
+        host.Step();
+        host.Tap(obj);
+        host.Press(Key.Home, ctrl: true);
+        return (host, field);
+    }
 }

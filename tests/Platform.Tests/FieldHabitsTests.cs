@@ -6,19 +6,7 @@ namespace Platform.Tests;
 /// <summary>What a desktop's text fields do beyond one character at a time: words, clicks, pages, undo, CR LF.</summary>
 public class FieldHabitsTests
 {
-    /// <summary>A field 600 wide whose 40-unit letters are 20 wide; the caret at the text's start.</summary>
-    private static (HeadlessHost Host, InputField Field) Field(string text, bool multiline = false, float height = 80)
-    {
-        var host = new HeadlessHost();
-        var obj = Box(host.Scene, "field", 0, 0, 600, height, image: false);
-        var field = obj.AddComponent<InputField>();
-        field.Multiline = multiline;
-        field.Text = text;
-        host.Step();
-        host.Tap(obj);
-        host.Press(Key.Home, ctrl: true);
-        return (host, field);
-    }
+    // The fields are 600 wide; their 40-unit letters are 20 wide.
 
     /// <summary>Where a character's left edge is drawn on the first line.</summary>
     private static Vector2 At(int column, int row = 0) => new(16 + 20 * column + 4, 8 + 40 * TextLayout.LineHeightFactor * (row + 0.5f));
@@ -43,7 +31,7 @@ public class FieldHabitsTests
     [MemberData(nameof(WordKeys))]
     public void Ctrl_moves_and_deletes_by_word(string text, string keys, int caret, (int, int) selection, string after)
     {
-        var (host, field) = Field(text);
+        var (host, field) = FocusedField(text);
         foreach (var k in keys.Split(' '))
         {
             var key = k[^1] switch { '<' => Key.Left, '>' => Key.Right, 'B' => Key.Backspace, _ => Key.Delete };
@@ -56,7 +44,7 @@ public class FieldHabitsTests
     [Fact]
     public void Undo_and_redo_go_over_the_entrys_edits_a_run_of_typing_being_one_step()
     {
-        var (host, field) = Field("note");
+        var (host, field) = FocusedField("note");
         host.Press(Key.End);
         foreach (var letter in " kept") host.Type(letter.ToString());
         host.Press(Key.Left);
@@ -87,7 +75,7 @@ public class FieldHabitsTests
     [Fact]
     public void Undo_does_not_reach_into_an_earlier_entry()
     {
-        var (host, field) = Field("old");
+        var (host, field) = FocusedField("old");
         host.Press(Key.End);
         host.Type(" new");
         host.Press(Key.Enter);
@@ -99,7 +87,7 @@ public class FieldHabitsTests
     [Fact]
     public void A_double_click_selects_a_word_a_triple_click_all_of_a_line_and_Shift_click_extends_from_the_caret()
     {
-        var (host, field) = Field("alpha beta gamma");
+        var (host, field) = FocusedField("alpha beta gamma");
         host.Scene.Ui.DoubleClickTime = 0.5;
         host.TapAt(At(7));
         host.TapAt(At(7));
@@ -116,7 +104,7 @@ public class FieldHabitsTests
         Assert.Equal((2, 11), field.Selection);
 
         // In a note, a triple click takes the line between two line ends.
-        var (noteHost, note) = Field("first line\r\nsecond line\nthird", multiline: true, height: 300);
+        var (noteHost, note) = FocusedField("first line\r\nsecond line\nthird", multiline: true, height: 300);
         noteHost.Scene.Ui.DoubleClickTime = 0.5;
         for (var i = 0; i < 3; i++) noteHost.TapAt(At(3, row: 1));
         Assert.Equal((12, 11), note.Selection);
@@ -126,7 +114,7 @@ public class FieldHabitsTests
     public void Page_Down_and_Page_Up_move_the_caret_by_a_view()
     {
         var text = string.Join("\n", Enumerable.Range(0, 40).Select(i => "line " + i));
-        var (host, field) = Field(text, multiline: true, height: 300);
+        var (host, field) = FocusedField(text, multiline: true, height: 300);
         var rows = (int)Math.Floor((300 - 16 + 0.01f) / (40 * TextLayout.LineHeightFactor));
         int Line() => field.Text[..field.CaretIndex].Count(c => c == '\n');
 
@@ -142,7 +130,7 @@ public class FieldHabitsTests
     [Fact]
     public void CR_LF_is_one_line_end_for_the_caret_drawing_and_typing()
     {
-        var (host, field) = Field("one\r\ntwo\r\nthree", multiline: true, height: 300);
+        var (host, field) = FocusedField("one\r\ntwo\r\nthree", multiline: true, height: 300);
         var ctx = new TextTests.NullContext(host.Scene.Ui.Measurer);
 
         host.Press(Key.End);
@@ -164,7 +152,7 @@ public class FieldHabitsTests
     [Fact]
     public void The_caret_is_at_least_a_pixel_wide_at_any_scale()
     {
-        var (host, field) = Field("text");
+        var (host, field) = FocusedField("text");
         foreach (var scale in new[] { 1f, 0.25f, 0.1f })
         {
             var ctx = new TextTests.NullContext(host.Scene.Ui.Measurer, scale);

@@ -205,25 +205,14 @@ public class TextTests
     }
 
     /// <summary>A multi-line field 600 wide with 40-unit letters 20 wide: 28 letters to a line.</summary>
-    private static (HeadlessHost Host, InputField Field, SceneObject Obj) NoteField(string text)
-    {
-        var host = new HeadlessHost();
-        var obj = Box(host.Scene, "notes", 0, 0, 600, 400, image: false);
-        var field = obj.AddComponent<InputField>();
-        field.Multiline = true;
-        field.Text = text;
-        host.Step();
-        host.Tap(obj);
-        host.Press(Key.Home, ctrl: true);
-        return (host, field, obj);
-    }
+    private static (HeadlessHost Host, InputField Field) NoteField(string text) => FocusedField(text, multiline: true, height: 400);
 
     [Fact]
     public void The_caret_moves_by_shown_lines_in_a_wrapped_field()
     {
         // Lines: "The quick brown fox jumps " | "over the lazy dog and keeps " | "running far away" | "short" | "" | "last"
         const string text = "The quick brown fox jumps over the lazy dog and keeps running far away\nshort\n\nlast";
-        var (host, field, _) = NoteField(text);
+        var (host, field) = NoteField(text);
         // Up and Down keep the column they started in through shorter lines, until another key moves the caret.
         var steps = new (Key Key, bool Ctrl, int Caret)[]
         {
@@ -270,7 +259,7 @@ public class TextTests
     {
         // Fourteen characters of 40 fill a line: "北…北" | "京…京" | "城城城城城"; the end of a line and the start of the next are one place.
         var text = new string('北', 14) + new string('京', 14) + new string('城', 5);
-        var (host, field, _) = NoteField(text);
+        var (host, field) = NoteField(text);
         var lh = 40 * TextLayout.LineHeightFactor;
         (int Caret, int Row, float Column) Shown()
         {
@@ -369,7 +358,7 @@ public class TextTests
     [Fact]
     public void The_caret_and_the_selection_stay_inside_a_field_after_a_run_of_blanks()
     {
-        var (host, field, _) = NoteField("abc" + new string(' ', 200));
+        var (host, field) = NoteField("abc" + new string(' ', 200));
         var ctx = new NullContext(host.Scene.Ui.Measurer);
         List<RectF> Drawn()
         {
@@ -537,7 +526,7 @@ public class TextTests
     [Fact]
     public void A_field_draws_only_the_lines_in_view()
     {
-        var (host, field, _) = NoteField(Repeat("quest tavern crowns\n", 999_999));
+        var (host, field) = NoteField(Repeat("quest tavern crowns\n", 999_999));
         var ctx = new NullContext(host.Scene.Ui.Measurer);
         // 400 high less the padding holds 8 lines of 48: the first 8 lines of the note, then the last 8.
         ctx.Draw(host.Scene);

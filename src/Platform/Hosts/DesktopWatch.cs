@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static Platform.X11;
 
 namespace Platform;
 
@@ -52,25 +52,4 @@ internal sealed class DesktopWatch : IDisposable
         XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XDefaultRootWindow(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSelectInput(IntPtr display, IntPtr window, IntPtr mask);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XPending(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XNextEvent(IntPtr display, byte[] e);
 }

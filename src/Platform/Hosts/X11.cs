@@ -96,14 +96,29 @@ internal static unsafe class X11
     }
 
     [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
+    internal static extern IntPtr XOpenDisplay(IntPtr name);
 
     [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
+    internal static extern int XCloseDisplay(IntPtr display);
 
     [DllImport("libX11.so.6")]
     private static extern int XSync(IntPtr display, int discard);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XSetIOErrorHandler(IntPtr handler);
+
+    [DllImport("libX11.so.6")]
+    internal static extern IntPtr XDefaultRootWindow(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    internal static extern int XSelectInput(IntPtr display, IntPtr window, IntPtr mask);
+
+    [DllImport("libX11.so.6")]
+    internal static extern int XFlush(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    internal static extern int XPending(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    internal static extern int XNextEvent(IntPtr display, byte[] e);
 }

@@ -63,12 +63,7 @@ public class SaveFileInterchangeTests
     {
         var games = SaveFixtures.TwoCampaigns();
         var foreign = (List<global::AppData.game>)Copy(games, typeof(List<global::AppData.game>))!;
-        using var file = new MemoryStream();
-        var formatter = new BinaryFormatter();
-        formatter.Serialize(file, 3);
-        formatter.Serialize(file, new List<bool>(Flag1));
-        formatter.Serialize(file, foreign);
-        byte[] bytes = file.ToArray();
+        var bytes = StandardFormatterFile(3, foreign);
         Assert.Equal(-1, bytes.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes("CampaignCompanion")));
 
         var read = SaveFileCodecTests.Read(bytes);
@@ -86,13 +81,9 @@ public class SaveFileInterchangeTests
     {
         var games = CraftedSaveFiles.LargeCampaigns(200, 1500);
         var foreign = (List<global::AppData.game>)Copy(games, typeof(List<global::AppData.game>))!;
-        using var file = new MemoryStream();
-        var formatter = new BinaryFormatter();
-        formatter.Serialize(file, 6);
-        formatter.Serialize(file, new List<bool>(Flag1));
-        formatter.Serialize(file, foreign);
+        var bytes = StandardFormatterFile(6, foreign);
 
-        var read = SaveFileCodecTests.Read(file.ToArray());
+        var read = SaveFileCodecTests.Read(bytes);
 
         Assert.True(read.Ok);
         Assert.Equal(6, read.Language);
@@ -102,17 +93,24 @@ public class SaveFileInterchangeTests
     [Fact]
     public void We_read_an_empty_campaign_list_the_standard_formatter_wrote()
     {
-        using var file = new MemoryStream();
-        var formatter = new BinaryFormatter();
-        formatter.Serialize(file, 8);
-        formatter.Serialize(file, new List<bool>(Flag1));
-        formatter.Serialize(file, new List<global::AppData.game>());
+        var bytes = StandardFormatterFile(8, new List<global::AppData.game>());
 
-        var read = SaveFileCodecTests.Read(file.ToArray());
+        var read = SaveFileCodecTests.Read(bytes);
 
         Assert.True(read.Ok);
         Assert.Equal(8, read.Language);
         Assert.Empty(read.Games);
+    }
+
+    /// <summary>A save file as the standard formatter writes one: the language, the download flags, the campaigns.</summary>
+    private static byte[] StandardFormatterFile(int language, List<global::AppData.game> games)
+    {
+        using var file = new MemoryStream();
+        var formatter = new BinaryFormatter();
+        formatter.Serialize(file, language);
+        formatter.Serialize(file, new List<bool>(Flag1));
+        formatter.Serialize(file, games);
+        return file.ToArray();
     }
 
     /// <summary>Shortens a list's count and leaves what lay past it in its element array, as no writer does for records.</summary>
@@ -143,13 +141,9 @@ public class SaveFileInterchangeTests
                 CutCount(foreign[0].stash, foreign[0].stash.Count - 2);
                 break;
         }
-        using var file = new MemoryStream();
-        var formatter = new BinaryFormatter();
-        formatter.Serialize(file, 3);
-        formatter.Serialize(file, new List<bool>(Flag1));
-        formatter.Serialize(file, foreign);
+        var bytes = StandardFormatterFile(3, foreign);
 
-        var read = SaveFileCodecTests.Read(file.ToArray());
+        var read = SaveFileCodecTests.Read(bytes);
 
         Assert.Equal(reads, read.Ok);
         if (reads) Assert.Equal(RecordDump.Of(games), RecordDump.Of(read.Games));

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using static Companion.Tests.Window.Xlib;
 
 namespace Companion.Tests.Window;
 
@@ -64,8 +65,6 @@ internal sealed class XServer : IDisposable
 /// <summary>The app itself, started as a user starts it, with a home of its own, on the test's display or another.</summary>
 internal sealed class AppProcess : IDisposable
 {
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
 
     private readonly Process _process;
     private readonly ConcurrentQueue<string> _lines = new();
@@ -257,44 +256,4 @@ internal static class XWindows
         XSync(display, 0);
         XCloseDisplay(display);
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSetInputFocus(IntPtr display, nuint window, int revert, nuint time);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XGetInputFocus(IntPtr display, out nuint window, out int revert);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSync(IntPtr display, int discard);
-
-    [DllImport("libX11.so.6")]
-    private static extern nuint XDefaultRootWindow(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFree(IntPtr data);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, long offset, long length, int delete,
-        nuint type, out nuint actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XGetWindowAttributes(IntPtr display, nuint window, long[] attributes);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XTranslateCoordinates(IntPtr display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XChangeProperty(IntPtr display, nuint window, nuint property, nuint type, int format, int mode, long[] data, int count);
 }

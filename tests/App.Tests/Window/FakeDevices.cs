@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using static Companion.Tests.Window.Xlib;
 
 namespace Companion.Tests.Window;
 
@@ -123,40 +123,4 @@ internal sealed class FakeDevices : IDisposable
         XSync(_display, 0);
         XCloseDisplay(_display);
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSync(IntPtr display, int discard);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSetInputFocus(IntPtr display, nuint window, int revert, nuint time);
-
-    [DllImport("libX11.so.6")]
-    private static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);
-
-    [DllImport("libX11.so.6")]
-    private static extern nuint XDefaultRootWindow(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XQueryPointer(IntPtr display, nuint window, out nuint root, out nuint child, out int rootX, out int rootY, out int winX, out int winY, out uint mask);
-
-    [DllImport("libX11.so.6")]
-    private static extern nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSendEvent(IntPtr display, nuint window, int propagate, long mask, long[] e);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
 }

@@ -42,13 +42,7 @@ public class FontAtlasWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 
         // Forty thousand characters never shown before, most of them ones the font lacks, four hundred a frame
         // in a box over the middle of the screen.
-        var box = w.Scene.CreateObject("passing text");
-        box.Rect.SetAnchors(0, 0, 0, 0);
-        box.Rect.Pivot = System.Numerics.Vector2.Zero;
-        box.Rect.Position = new System.Numerics.Vector2(40, 500);
-        box.Rect.Size = new System.Numerics.Vector2(1000, 900);
-        var label = box.AddComponent<Label>();
-        label.FontSize = label.MinFontSize = 24;
+        var label = TextBox(w, "passing text", 500, 900, 24);
         var next = 0x3400;
         var cpu = new List<double>();
         w.Host.Run(w.Scene, maxFrames: 100, afterFrame: _ => cpu.Add(w.Host.LastFrameCpuMs), script: (_, _) =>
@@ -56,7 +50,7 @@ public class FontAtlasWindowTests(Xunit.Abstractions.ITestOutputHelper output)
             label.Text = string.Concat(Enumerable.Range(next, 400).Select(c => (char)c));
             next += 400;
         });
-        box.SetActive(false);
+        label.Object.SetActive(false);
         var after = Shot(w, $"atlas_{atlasLimit}_after");
         var font = w.Host.Font!;
         output.WriteLine($"atlas limit {font.AtlasLimit}: 400 new characters a frame, CPU per frame mean {cpu.Skip(1).Average():F2} ms, max {cpu.Skip(1).Max():F2} ms; " +
@@ -74,13 +68,7 @@ public class FontAtlasWindowTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         if (!AppWindow.HasDisplay) return;
         using var w = new AppWindow(fontAtlasLimit: 1024);
-        var box = w.Scene.CreateObject("crowded text");
-        box.Rect.SetAnchors(0, 0, 0, 0);
-        box.Rect.Pivot = System.Numerics.Vector2.Zero;
-        box.Rect.Position = new System.Numerics.Vector2(40, 200);
-        box.Rect.Size = new System.Numerics.Vector2(1000, 1600);
-        var label = box.AddComponent<Label>();
-        label.FontSize = label.MinFontSize = 30;
+        var label = TextBox(w, "crowded text", 200, 1600, 30);
         // Twice the ideographs an atlas of 1024 pixels holds.
         label.Text = string.Concat(Enumerable.Range(0x4E00, 1200).Select(c => (char)c));
         w.Host.Run(w.Scene, maxFrames: 120);
@@ -102,13 +90,7 @@ public class FontAtlasWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         using var w = new AppWindow();
         var mapped = Texts.TrueTypeFont.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "CompanionSans.ttf")).ReadCharacterMap()
             .Keys.Where(c => c >= 32 && c != 0xFFFF).Order().ToArray();
-        var box = w.Scene.CreateObject("passing text");
-        box.Rect.SetAnchors(0, 0, 0, 0);
-        box.Rect.Pivot = System.Numerics.Vector2.Zero;
-        box.Rect.Position = new System.Numerics.Vector2(40, 500);
-        box.Rect.Size = new System.Numerics.Vector2(1000, 900);
-        var label = box.AddComponent<Label>();
-        label.FontSize = label.MinFontSize = 24;
+        var label = TextBox(w, "passing text", 500, 900, 24);
         w.Host.Run(w.Scene, maxFrames: 5);
         var before = Resident();
         var next = 0;
@@ -117,7 +99,7 @@ public class FontAtlasWindowTests(Xunit.Abstractions.ITestOutputHelper output)
             label.Text = string.Concat(mapped.Skip(next).Take(300).Select(char.ConvertFromUtf32));
             next += 300;
         });
-        box.SetActive(false);
+        label.Object.SetActive(false);
         w.Host.Run(w.Scene, maxFrames: 3);
         var font = w.Host.Font!;
         output.WriteLine($"every glyph of the font shown ({mapped.Length} characters): the process holds {(Resident() - before) / 1048576.0:F0} MB more; " +
@@ -132,6 +114,19 @@ public class FontAtlasWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         using var p = System.Diagnostics.Process.GetCurrentProcess();
         p.Refresh();
         return p.WorkingSet64;
+    }
+
+    /// <summary>A box of text over the screen, 1000 wide from the left margin, in one size.</summary>
+    private static Label TextBox(AppWindow w, string name, float top, float height, float fontSize)
+    {
+        var box = w.Scene.CreateObject(name);
+        box.Rect.SetAnchors(0, 0, 0, 0);
+        box.Rect.Pivot = System.Numerics.Vector2.Zero;
+        box.Rect.Position = new System.Numerics.Vector2(40, top);
+        box.Rect.Size = new System.Numerics.Vector2(1000, height);
+        var label = box.AddComponent<Label>();
+        label.FontSize = label.MinFontSize = fontSize;
+        return label;
     }
 
     private static string Shot(AppWindow w, string name)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform;
+using static Companion.Tests.Window.Xlib;
 
 namespace Companion.Tests.Window;
 
@@ -244,7 +245,7 @@ public class FrameCostWindowTests(Xunit.Abstractions.ITestOutputHelper output)
         if (!HasDisplay) return;
         using var w = new Window();
         Idle(w, "main screen", seconds: 0.5);
-        var display = XOpenDisplay(IntPtr.Zero);
+        var display = XOpenDisplay(null);
         Assert.True(display != IntPtr.Zero, "the X display could not be opened");
         try
         {
@@ -283,28 +284,4 @@ public class FrameCostWindowTests(Xunit.Abstractions.ITestOutputHelper output)
             XCloseDisplay(display);
         }
     }
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern int XMoveWindow(IntPtr display, IntPtr window, int x, int y);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern IntPtr XDefaultRootWindow(IntPtr display);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern IntPtr XCreateSimpleWindow(IntPtr display, IntPtr parent, int x, int y, uint width, uint height, uint border, nuint borderColour, nuint background);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern int XMapWindow(IntPtr display, IntPtr window);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern int XDestroyWindow(IntPtr display, IntPtr window);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern int XSync(IntPtr display, int discard);
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Platform;
 using Raylib_cs;
 using static Companion.Tests.Window.FakeDevices;
+using static Companion.Tests.Window.Xlib;
 
 namespace Companion.Tests.Window;
 
@@ -14,9 +14,6 @@ namespace Companion.Tests.Window;
 public class InputOrderWindowTests
 {
     private const int Repeats = 3;
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
 
     [Fact]
     public void A_click_whose_press_and_release_fall_within_one_frame_opens_the_control()

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using Platform;
+using static Companion.Tests.Window.Xlib;
 
 namespace Companion.Tests.Window;
 
@@ -10,9 +10,6 @@ namespace Companion.Tests.Window;
 public class QuitWindowTests
 {
     private const int Staff = 32;
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
 
     [Theory]
     [InlineData("the dice tray's quit control")]
